@@ -1,0 +1,21 @@
+namespace Gristlemoor.Bench;
+
+internal static class BenchmarkList
+{
+    private static readonly Dictionary<string, (string Description, Action<string[]> Run)> All = new(StringComparer.Ordinal)
+    {
+    };
+
+    public static int Run(string[] args)
+    {
+        if (args.Length == 0 || !All.TryGetValue(args[0], out var bench))
+        {
+            Console.WriteLine("benchmarks (dotnet run -c Release --project bench -- NAME):");
+            foreach (var (name, (description, _)) in All.OrderBy(static p => p.Key, StringComparer.Ordinal))
+                Console.WriteLine($"  {name,-16} {description}");
+            return args.Length == 0 ? 0 : 1;
+        }
+        bench.Run(args[1..]);
+        return 0;
+    }
+}

@@ -1,0 +1,76 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Gristlemoor.Engine.Raylib;
+
+/// <summary>
+/// The native window: opens it (1280×720, resizable), then each frame lets the layers read
+/// devices, runs the host's frame with the real frame time, and lets the layers draw.
+/// </summary>
+public sealed class RaylibWindow
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    // Longer frames (a stall, a debugger) are cut short so that the game never jumps far ahead.
+    private const float MaxFrameTime = 0.1f;
+
+    private readonly GameHost host;
+    private readonly List<IWindowLayer> layers = [];
+    private bool focused = true;
+
+    public RaylibWindow(GameHost host) => this.host = host;
+
+    public void Add(IWindowLayer layer) => layers.Add(layer);
+
+    public T? Get<T>() where T : class, IWindowLayer => layers.OfType<T>().FirstOrDefault();
+
+    /// <summary>Seconds of play after which the window closes by itself (the window tests use it); null runs until closed.</summary>
+    public float? QuitAfterSeconds { get; set; }
+
+    public void Run(string title, string firstScene)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        InitWindow(DefaultWidth, DefaultHeight, title);
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(60);
+        host.Services.Screen = new RaylibScreen();
+        try
+        {
+            foreach (var layer in layers)
+                layer.Load(host);
+            host.LoadScene(firstScene);
+            var elapsed = 0f;
+            while (!WindowShouldClose() && !host.QuitRequested)
+            {
+                var dt = Math.Min(GetFrameTime(), MaxFrameTime);
+                elapsed += dt;
+                var nowFocused = IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    host.NotifyFocus(focused);
+                }
+                foreach (var layer in layers)
+                    layer.BeforeFrame(host);
+                host.RunFrame(dt);
+                BeginDrawing();
+                ClearBackground(Raylib_cs.Color.Black);
+                foreach (var layer in layers)
+                    layer.Draw(host);
+                EndDrawing();
+                foreach (var layer in layers)
+                    layer.AfterDraw(host);
+                if (QuitAfterSeconds is { } limit && elapsed >= limit)
+                    break;
+            }
+        }
+        finally
+        {
+            for (var i = layers.Count - 1; i >= 0; i--)
+                layers[i].Unload();
+            CloseWindow();
+        }
+    }
+}

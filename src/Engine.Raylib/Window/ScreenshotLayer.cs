@@ -1,0 +1,45 @@
+using System.Globalization;
+using static Raylib_cs.Raylib;
+
+namespace Gristlemoor.Engine.Raylib;
+
+/// <summary>
+/// Saves screenshots at the seconds listed in GRISTLEMOOR_SCREENSHOTS ("2,6,12") into
+/// GRISTLEMOOR_SCREENSHOT_DIR, named by the second and the scene; the window tests read them.
+/// </summary>
+public sealed class ScreenshotLayer : IWindowLayer
+{
+    private readonly Queue<float> times = new();
+    private readonly string directory;
+    private float elapsed;
+
+    public ScreenshotLayer()
+    {
+        directory = Environment.GetEnvironmentVariable("GRISTLEMOOR_SCREENSHOT_DIR") ?? "";
+        var list = Environment.GetEnvironmentVariable("GRISTLEMOOR_SCREENSHOTS") ?? "";
+        foreach (var part in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out var t))
+                times.Enqueue(t);
+        }
+    }
+
+    public void AfterDraw(GameHost host)
+    {
+        elapsed += host.Time.UnscaledDeltaTime;
+        if (times.Count == 0 || directory.Length == 0 || elapsed < times.Peek())
+            return;
+        var t = times.Dequeue();
+        Directory.CreateDirectory(directory);
+        using var image = new ScreenImage();
+        var path = Path.Combine(directory, string.Create(CultureInfo.InvariantCulture, $"shot_{t:00.0}_{host.SceneName}.png"));
+        ExportImage(image.Image, path);
+        host.Log.Info("screenshot: " + path);
+    }
+
+    private sealed class ScreenImage : IDisposable
+    {
+        public Raylib_cs.Image Image { get; } = LoadImageFromScreen();
+        public void Dispose() => UnloadImage(Image);
+    }
+}

@@ -1,0 +1,113 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Gristlemoor.Engine;
+
+/// <summary>
+/// The content folder (copied beside the binaries): scenes, templates and the other asset folders.
+/// Parsed scenes and templates are cached; building a scene from its definition makes fresh objects.
+/// Safe to use from the background loading thread.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private readonly ConcurrentDictionary<string, Lazy<SceneDefinition>> scenes = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<TemplateDefinition>> templates = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Lazy<object>> assets = new(StringComparer.Ordinal);
+    [ThreadStatic] private static HashSet<string>? templatesInProgress;
+
+    public ContentLibrary(string root, params Assembly[] componentAssemblies)
+    {
+        Root = Path.GetFullPath(root);
+        foreach (var assembly in componentAssemblies)
+            Types.Register(assembly);
+    }
+
+    /// <summary>The content folder beside the running program.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string Root { get; }
+    public ComponentTypes Types { get; } = new();
+    public ValueConverters Converters { get; } = new();
+
+    /// <summary>A path inside the content folder, from a relative one like "scenes/main_menu.yaml".</summary>
+    public string PathOf(string relative) => Path.Combine(Root, relative);
+
+    /// <summary>How a content file is named in messages: "content/scenes/main_menu.yaml".</summary>
+    public string DisplayName(string fullPath) => "content/" + Path.GetRelativePath(Root, fullPath).Replace('\\', '/');
+
+    public IEnumerable<string> SceneNames => Names("scenes");
+
+    public IEnumerable<string> TemplateNames => Names("templates");
+
+    private IEnumerable<string> Names(string folder)
+    {
+        var dir = PathOf(folder);
+        return Directory.Exists(dir)
+            ? Directory.EnumerateFiles(dir, "*.yaml", SearchOption.AllDirectories).Select(Path.GetFileNameWithoutExtension).OfType<string>().Order(StringComparer.Ordinal)
+            : [];
+    }
+
+    public bool HasScene(string name) => FindFile("scenes", name) is not null;
+
+    public void RequireSceneName(string name)
+    {
+        if (!HasScene(name))
+            throw new ContentException($"no scene '{name}' (content/scenes/{name}.yaml)");
+    }
+
+    public SceneDefinition GetScene(string name) => scenes.GetOrAdd(name, n => new Lazy<SceneDefinition>(() =>
+    {
+        var path = FindFile("scenes", n) ?? throw new ContentException($"no scene '{n}' (content/scenes/{n}.yaml)");
+        var display = DisplayName(path);
+        return new SceneParser(this, display).ParseScene(n, SceneParser.LoadRoot(path, display));
+    })).Value;
+
+    public TemplateDefinition GetTemplate(string name)
+        => TryGetTemplate(name) ?? throw new ContentException($"no template '{name}' (content/templates/{name}.yaml)");
+
+    public TemplateDefinition? TryGetTemplate(string name)
+    {
+        var path = FindFile("templates", name);
+        if (path is null)
+            return null;
+        templatesInProgress ??= [];
+        if (templatesInProgress.Contains(name))
+            throw new ContentException($"{DisplayName(path)}: template '{name}' contains itself");
+        return templates.GetOrAdd(name, n => new Lazy<TemplateDefinition>(() =>
+        {
+            templatesInProgress.Add(n);
+            try
+            {
+                var display = DisplayName(path);
+                return new SceneParser(this, display).ParseTemplate(n, SceneParser.LoadRoot(path, display));
+            }
+            finally
+            {
+                templatesInProgress.Remove(n);
+            }
+        })).Value;
+    }
+
+    /// <summary>A cache for other asset kinds (sprites, clips, animation controllers): loaded once per key.</summary>
+    public T GetOrLoad<T>(string key, Func<T> load) where T : class
+        => (T)assets.GetOrAdd(typeof(T).Name + ":" + key, _ => new Lazy<object>(() => load())).Value;
+
+    /// <summary>Forgets parsed files (tools that edit content use it).</summary>
+    public void ClearCache()
+    {
+        scenes.Clear();
+        templates.Clear();
+        assets.Clear();
+    }
+
+    private string? FindFile(string folder, string name)
+    {
+        if (name.Length == 0 || name.Contains("..", StringComparison.Ordinal) || name.IndexOfAny(['/', '\\']) >= 0)
+            return null;
+        var direct = Path.Combine(Root, folder, name + ".yaml");
+        if (File.Exists(direct))
+            return direct;
+        var dir = Path.Combine(Root, folder);
+        return Directory.Exists(dir) ? Directory.EnumerateFiles(dir, name + ".yaml", SearchOption.AllDirectories).FirstOrDefault() : null;
+    }
+}

@@ -1,0 +1,397 @@
+using System.Globalization;
+using System.Numerics;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Gristlemoor.Engine;
+
+/// <summary>
+/// Reads scene and template YAML into checked definitions. Every problem is reported with file,
+/// line, column and key path: unknown keys, components, fields, templates and paths, wrong value
+/// types, broken YAML.
+///
+/// Scene file:
+/// <code>
+/// objects:
+///   - name: Controller
+///     tag: GameController      # optional; layer, active, position [x, y(, z)], scale, rotation too
+///     components:
+///       - type: scene_manager
+///         my_scene: segment_1
+///         follow_camera: Camera          # a path from the scene's root objects
+///     children: [ ... ]
+///   - template: player                   # a copy of content/templates/player.yaml
+///     name: Player
+///     position: [2, 0]
+///     set:
+///       player_movement.speed: 5         # component.field on the copy's root
+///       Knife/meele_collision.damage: 2  # child path / component.field
+/// </code>
+/// In a template file the root is one object mapping; its reference paths are relative to the
+/// template's root ("." is the root itself) unless they start with "/" (from the scene's roots).
+/// A method binding is written "path:component.method".
+/// </summary>
+internal sealed class SceneParser
+{
+    private static readonly HashSet<string> ObjectKeys =
+        ["name", "tag", "layer", "active", "position", "scale", "rotation", "components", "children", "template", "set"];
+
+    private readonly ContentLibrary library;
+    private readonly string file;
+
+    public SceneParser(ContentLibrary library, string displayFile)
+    {
+        this.library = library;
+        file = displayFile;
+    }
+
+    public static YamlMappingNode LoadRoot(string path, string displayFile)
+    {
+        var yaml = new YamlStream();
+        try
+        {
+            using var reader = new StreamReader(path);
+            yaml.Load(reader);
+        }
+        catch (YamlException ex)
+        {
+            throw new ContentException(displayFile, (int)ex.Start.Line, (int)ex.Start.Column, "", "broken YAML: " + ex.Message);
+        }
+        if (yaml.Documents.Count == 0 || yaml.Documents[0].RootNode is not YamlMappingNode root)
+            throw new ContentException(displayFile, 1, 1, "", "the file must hold one mapping");
+        return root;
+    }
+
+    public SceneDefinition ParseScene(string name, YamlMappingNode root)
+    {
+        var mark = new SourceMark(file, (int)root.Start.Line, (int)root.Start.Column, "");
+        var roots = new List<ObjectDef>();
+        foreach (var (keyNode, value) in root.Children)
+        {
+            var key = Key(keyNode, mark);
+            var childMark = At(mark, key, keyNode);
+            switch (key)
+            {
+                case "objects":
+                    var list = Sequence(value, childMark);
+                    for (var i = 0; i < list.Children.Count; i++)
+                        roots.Add(ParseObject(list.Children[i], Index(childMark, i, list.Children[i]), PathScope.Scene));
+                    break;
+                case "description":
+                    break;
+                default:
+                    throw childMark.Error($"unknown key '{key}' (a scene has 'objects' and an optional 'description')");
+            }
+        }
+        var scene = new SceneDefinition(name, file, roots);
+        PathChecker.CheckScene(scene);
+        return scene;
+    }
+
+    public TemplateDefinition ParseTemplate(string name, YamlMappingNode root)
+    {
+        var mark = new SourceMark(file, (int)root.Start.Line, (int)root.Start.Column, "");
+        var obj = ParseObject(root, mark, PathScope.Template, defaultName: name);
+        var template = new TemplateDefinition(name, file, obj);
+        PathChecker.CheckTemplate(template);
+        return template;
+    }
+
+    private ObjectDef ParseObject(YamlNode node, SourceMark mark, PathScope scope, string? defaultName = null)
+    {
+        var map = Mapping(node, mark);
+        string? name = null, tag = null;
+        int? layer = null;
+        bool? active = null;
+        Vector3? position = null, scale = null;
+        float? rotation = null;
+        TemplateDefinition? template = null;
+        YamlNode? components = null, children = null, overrides = null;
+        SourceMark componentsMark = mark, childrenMark = mark, overridesMark = mark;
+
+        foreach (var (keyNode, value) in map.Children)
+        {
+            var key = Key(keyNode, mark);
+            var at = At(mark, key, keyNode);
+            switch (key)
+            {
+                case "name": name = (string)Convert(value, typeof(string), at)!; break;
+                case "tag": tag = (string)Convert(value, typeof(string), at)!; break;
+                case "layer": layer = (int)Convert(value, typeof(int), at)!; break;
+                case "active": active = (bool)Convert(value, typeof(bool), at)!; break;
+                case "position": position = (Vector3)Convert(value, typeof(Vector3), at)!; break;
+                case "scale": scale = (Vector3)Convert(value, typeof(Vector3), at)!; break;
+                case "rotation": rotation = (float)Convert(value, typeof(float), at)!; break;
+                case "template":
+                    var templateName = (string)Convert(value, typeof(string), at)!;
+                    template = library.TryGetTemplate(templateName)
+                        ?? throw at.Error($"unknown template '{templateName}' (no content/templates/{templateName}.yaml)");
+                    break;
+                case "components": components = value; componentsMark = at; break;
+                case "children": children = value; childrenMark = at; break;
+                case "set": overrides = value; overridesMark = at; break;
+                default:
+                    throw at.Error($"unknown key '{key}' (an object has {string.Join(", ", ObjectKeys)})");
+            }
+        }
+
+        name ??= template?.Root.Name ?? defaultName ?? throw mark.Error("an object needs a 'name'");
+        var def = new ObjectDef
+        {
+            Name = name,
+            Mark = mark,
+            Tag = tag,
+            Layer = layer,
+            Active = active,
+            Position = position,
+            Scale = scale,
+            Rotation = rotation,
+            Template = template,
+        };
+
+        if (components is not null)
+        {
+            var list = Sequence(components, componentsMark);
+            for (var i = 0; i < list.Children.Count; i++)
+                def.Components.Add(ParseComponent(list.Children[i], Index(componentsMark, i, list.Children[i]), scope));
+        }
+        if (children is not null)
+        {
+            var list = Sequence(children, childrenMark);
+            for (var i = 0; i < list.Children.Count; i++)
+                def.Children.Add(ParseObject(list.Children[i], Index(childrenMark, i, list.Children[i]), scope));
+        }
+        if (overrides is not null)
+        {
+            if (template is null)
+                throw overridesMark.Error("'set' changes a template copy; this object has no 'template'");
+            foreach (var (keyNode, value) in Mapping(overrides, overridesMark).Children)
+            {
+                var key = Key(keyNode, overridesMark);
+                def.Overrides.Add(ParseOverride(template, key, value, At(overridesMark, key, keyNode), scope));
+            }
+        }
+        return def;
+    }
+
+    private ComponentDef ParseComponent(YamlNode node, SourceMark mark, PathScope scope)
+    {
+        var map = Mapping(node, mark);
+        string? typeName = null;
+        foreach (var (keyNode, value) in map.Children)
+        {
+            if (Key(keyNode, mark) == "type")
+                typeName = (string?)Convert(value, typeof(string), At(mark, "type", keyNode));
+        }
+        if (string.IsNullOrEmpty(typeName))
+            throw mark.Error("a component needs a 'type'");
+        var type = library.Types.Find(typeName) ?? throw mark.Child("type", mark.Line, mark.Column).Error($"unknown component '{typeName}'");
+        var def = new ComponentDef(type, mark);
+        foreach (var (keyNode, value) in map.Children)
+        {
+            var key = Key(keyNode, mark);
+            if (key == "type")
+                continue;
+            def.Fields.Add(ParseField(type, key, value, At(mark, key, keyNode), scope));
+        }
+        return def;
+    }
+
+    private FieldDef ParseField(Type componentType, string fieldName, YamlNode value, SourceMark at, PathScope scope)
+    {
+        var member = ComponentTypes.FindSetting(componentType, fieldName, out var valueType)
+            ?? throw at.Error($"unknown field '{fieldName}' on {componentType.Name}");
+        return new FieldDef(member, valueType, ParseValue(value, valueType, at, scope), at);
+    }
+
+    private OverrideDef ParseOverride(TemplateDefinition template, string key, YamlNode value, SourceMark at, PathScope scope)
+    {
+        var slash = key.LastIndexOf('/');
+        var childPath = slash < 0 ? "" : key[..slash];
+        var setting = slash < 0 ? key : key[(slash + 1)..];
+        var dot = setting.IndexOf('.', StringComparison.Ordinal);
+        if (dot <= 0 || dot == setting.Length - 1)
+            throw at.Error($"'{key}' must be [child/path/]component.field");
+        var typeName = setting[..dot];
+        var type = library.Types.Find(typeName) ?? throw at.Error($"unknown component '{typeName}'");
+        var node = PathChecker.Expand(template.Root);
+        var target = childPath.Length == 0 ? node : node.Find(childPath)
+            ?? throw at.Error($"template '{template.Name}' has no child '{childPath}'");
+        if (!target.Components.Exists(type.IsAssignableFrom))
+            throw at.Error($"'{(childPath.Length == 0 ? template.Name : childPath)}' in template '{template.Name}' has no {typeName}");
+        return new OverrideDef(childPath, type, ParseField(type, setting[(dot + 1)..], value, at, scope));
+    }
+
+    private ValueDef ParseValue(YamlNode node, Type type, SourceMark at, PathScope scope)
+    {
+        if (ReferenceKinds.IsReference(type))
+        {
+            if (IsNull(node))
+                return new ConstantValue(null, at);
+            var path = Scalar(node, at);
+            return MakeReference(path, scope, type, at);
+        }
+        if (type == typeof(MethodRef))
+        {
+            var text = Scalar(node, at);
+            var colon = text.LastIndexOf(':');
+            var dot = text.LastIndexOf('.');
+            if (colon < 0 || dot < colon)
+                throw at.Error($"'{text}' must be path:component.method");
+            var typeName = text[(colon + 1)..dot];
+            var methodName = text[(dot + 1)..];
+            var componentType = library.Types.Find(typeName) ?? throw at.Error($"unknown component '{typeName}'");
+            if (!Methods.Exists(componentType, methodName))
+                throw at.Error($"{componentType.Name} has no public method '{methodName}' without arguments");
+            return new MethodValue(MakeReference(text[..colon], scope, componentType, at), componentType, methodName, at);
+        }
+        if (ReferenceKinds.ElementType(type) is { } element)
+        {
+            if (IsNull(node))
+                return new ConstantValue(null, at);
+            var seq = Sequence(node, at);
+            var items = new List<ValueDef>(seq.Children.Count);
+            for (var i = 0; i < seq.Children.Count; i++)
+                items.Add(ParseValue(seq.Children[i], element, Index(at, i, seq.Children[i]), scope));
+            return new ListValue(type, element, items, at);
+        }
+        return new ConstantValue(Convert(node, type, at), at);
+    }
+
+    private static ReferenceValue MakeReference(string path, PathScope scope, Type type, SourceMark at)
+    {
+        if (scope == PathScope.Template && path.StartsWith('/'))
+            return new ReferenceValue(path[1..], PathScope.Scene, type, at);
+        return new ReferenceValue(path.TrimStart('/'), scope, type, at);
+    }
+
+    private object? Convert(YamlNode node, Type type, SourceMark at)
+    {
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (underlying is not null)
+            return IsNull(node) ? null : Convert(node, underlying, at);
+        if (type == typeof(Vector2) || type == typeof(Vector3))
+        {
+            var seq = Sequence(node, at);
+            var n = type == typeof(Vector2) ? 2 : 3;
+            if (seq.Children.Count < 2 || seq.Children.Count > n)
+                throw at.Error($"expected {(n == 2 ? "[x, y]" : "[x, y] or [x, y, z]")}, found {seq.Children.Count} numbers");
+            var v = new float[3];
+            for (var i = 0; i < seq.Children.Count; i++)
+                v[i] = (float)Convert(seq.Children[i], typeof(float), Index(at, i, seq.Children[i]))!;
+            return type == typeof(Vector2) ? new Vector2(v[0], v[1]) : new Vector3(v[0], v[1], v[2]);
+        }
+        if (type == typeof(Color))
+        {
+            if (node is YamlSequenceNode channels)
+            {
+                if (channels.Children.Count is < 3 or > 4)
+                    throw at.Error("a colour is [r, g, b] or [r, g, b, a] with channels 0 to 1");
+                var c = new float[] { 1, 1, 1, 1 };
+                for (var i = 0; i < channels.Children.Count; i++)
+                    c[i] = (float)Convert(channels.Children[i], typeof(float), Index(at, i, channels.Children[i]))!;
+                return new Color(c[0], c[1], c[2], c[3]);
+            }
+            return Wrap(at, () => Color.ParseHex(Scalar(node, at)));
+        }
+        if (type == typeof(string))
+            return IsNull(node) ? null : Scalar(node, at);
+        var text = Scalar(node, at);
+        if (type == typeof(bool))
+        {
+            return text switch
+            {
+                "true" or "True" => true,
+                "false" or "False" => false,
+                _ => throw at.Error($"expected true or false, found '{text}'"),
+            };
+        }
+        if (type.IsEnum)
+        {
+            return Enum.TryParse(type, text, ignoreCase: true, out var e) && Enum.IsDefined(type, e!)
+                ? e
+                : throw at.Error($"'{text}' is not one of {string.Join(", ", Enum.GetNames(type))}");
+        }
+        if (type.IsPrimitive || type == typeof(decimal))
+        {
+            try
+            {
+                return System.Convert.ChangeType(
+                    type == typeof(float) || type == typeof(double) ? double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture) : long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
+                    type, CultureInfo.InvariantCulture);
+            }
+            catch (Exception ex) when (ex is FormatException or OverflowException or InvalidCastException)
+            {
+                throw at.Error($"expected {TypeWord(type)}, found '{text}'");
+            }
+        }
+        if (library.Converters.TryGet(type, out var converter))
+            return Wrap(at, () => converter(text));
+        throw at.Error($"a setting of type {type.Name} cannot be written in a scene file");
+    }
+
+    private static object? Wrap(SourceMark at, Func<object?> convert)
+    {
+        try
+        {
+            return convert();
+        }
+        catch (FormatException ex)
+        {
+            throw at.Error(ex.Message);
+        }
+        catch (KeyNotFoundException ex)
+        {
+            throw at.Error(ex.Message);
+        }
+    }
+
+    private static string TypeWord(Type type) => type == typeof(float) || type == typeof(double) ? "a number"
+        : type == typeof(byte) ? "a whole number from 0 to 255" : "a whole number";
+
+    private static bool IsNull(YamlNode node) => node is YamlScalarNode s
+        && s.Style == YamlDotNet.Core.ScalarStyle.Plain && (s.Value is null or "" or "~" or "null");
+
+    private static string Key(YamlNode node, SourceMark parent) => node is YamlScalarNode { Value: { } v }
+        ? v
+        : throw new ContentException(parent.File, (int)node.Start.Line, (int)node.Start.Column, parent.KeyPath, "keys must be plain words");
+
+    private static string Scalar(YamlNode node, SourceMark at) => node is YamlScalarNode s
+        ? s.Value ?? ""
+        : throw at.Error($"expected a single value, found a {(node is YamlSequenceNode ? "list" : "mapping")}");
+
+    private static YamlMappingNode Mapping(YamlNode node, SourceMark at) => node as YamlMappingNode
+        ?? throw at.Error($"expected a mapping of keys, found {Describe(node)}");
+
+    private static YamlSequenceNode Sequence(YamlNode node, SourceMark at) => node as YamlSequenceNode
+        ?? throw at.Error($"expected a list, found {Describe(node)}");
+
+    private static string Describe(YamlNode node) => node switch
+    {
+        YamlScalarNode s => $"'{s.Value}'",
+        YamlSequenceNode => "a list",
+        _ => "a mapping",
+    };
+
+    private static SourceMark At(SourceMark parent, string key, YamlNode keyNode)
+        => parent.Child(key, (int)keyNode.Start.Line, (int)keyNode.Start.Column);
+
+    private static SourceMark Index(SourceMark parent, int index, YamlNode node)
+        => new(parent.File, (int)node.Start.Line, (int)node.Start.Column, $"{parent.KeyPath}[{index}]");
+}
+
+/// <summary>Which setting types are references by path, and which are lists.</summary>
+internal static class ReferenceKinds
+{
+    public static bool IsReference(Type type)
+        => type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
+
+    public static Type? ElementType(Type type)
+    {
+        if (type.IsArray)
+            return type.GetElementType();
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            return type.GetGenericArguments()[0];
+        return null;
+    }
+}

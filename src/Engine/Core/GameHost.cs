@@ -1,0 +1,472 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Gristlemoor.Engine;
+
+/// <summary>
+/// Owns the objects, the clocks, input, the scheduler and the scene flow, and runs one frame at a
+/// time; a backend (the window or the headless runner) feeds input, calls <see cref="RunFrame"/>
+/// and draws. The frame order is written on <see cref="Component"/>.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly List<Component> components = [];
+    private readonly List<Component> joining = [];
+    private readonly List<GameObject> leaving = [];
+    private readonly List<Component> unstarted = [];
+    private readonly List<IEngineSystem> systems = [];
+    private long objectIds;
+    private int phaseDepth;
+    private string? pendingSceneLoad;
+    private SceneLoadOperation? pendingAsync;
+
+    public GameHost(ContentLibrary content, ILogSink? log = null, int? randomSeed = null)
+    {
+        Content = content;
+        Log = log ?? new ConsoleLog();
+        Random = randomSeed is { } seed ? new RandomSource(seed) : new RandomSource();
+        Scheduler = new Scheduler(this);
+        Objects = new ObjectRegistry();
+        Services = new EngineServices();
+        Touch = new TouchLayer(this);
+    }
+
+    /// <summary>The touch-control layer: keyboard and on-screen controls behind one set of queries.</summary>
+    public TouchLayer Touch { get; }
+
+    public ContentLibrary Content { get; }
+    public ILogSink Log { get; }
+    public TimeState Time { get; } = new();
+    public InputState Input { get; } = new();
+    public RandomSource Random { get; }
+    public Scheduler Scheduler { get; }
+    public ObjectRegistry Objects { get; }
+    public EngineServices Services { get; }
+
+    /// <summary>The scene shown now (its name as in content/scenes), or null before the first load.</summary>
+    public string? SceneName { get; private set; }
+
+    /// <summary>Counts finished scene loads; tools use it to notice a switch.</summary>
+    public int SceneLoads { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>False while a scene is being built, so that on-creation handlers wait for every setting.</summary>
+    internal bool AwakeEnabled => awakeSuspended == 0;
+
+    private int awakeSuspended;
+
+    internal void SuspendAwake() => awakeSuspended++;
+
+    internal void ResumeAwake() => awakeSuspended--;
+
+    public event Action<string>? SceneLoaded;
+
+    internal long NextObjectId() => ++objectIds;
+
+    public void AddSystem(IEngineSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in systems)
+        {
+            if (s is T match)
+                return match;
+        }
+        return null;
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    // ---- objects ----
+
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name);
+        if (parent is not null)
+            obj.Transform.SetParent(parent, keepWorldPosition: false);
+        Objects.Add(obj);
+        return obj;
+    }
+
+    /// <summary>Creates a copy of a template from content/templates at a world position.</summary>
+    public GameObject Instantiate(string templateName, Vector3 position, Transform? parent = null)
+    {
+        var template = Content.GetTemplate(templateName);
+        return SceneBuilder.InstantiateTemplate(this, template, position, parent);
+    }
+
+    /// <summary>Destroys the object and its children now, or after scaled seconds.</summary>
+    public void Destroy(GameObject target, float delaySeconds = 0f)
+    {
+        if (target.IsDestroyed)
+            return;
+        if (delaySeconds > 0f)
+            Scheduler.DestroyLater(target, delaySeconds);
+        else
+            DestroyNow(target);
+    }
+
+    internal void DestroyNow(GameObject target)
+    {
+        if (target.IsDestroyed)
+            return;
+        foreach (var child in target.Transform.Children.ToArray())
+            DestroyNow(child.GameObject);
+        var wasActive = target.ActiveInHierarchy;
+        target.IsDestroyed = true;
+        Scheduler.DropFor(target);
+        foreach (var c in target.Components)
+        {
+            if (wasActive && c.Awoken)
+                Guard(c, "OnDestroy", c.RunOnDestroy);
+            foreach (var s in systems)
+                s.ComponentRemoved(c);
+        }
+        Objects.Remove(target);
+        leaving.Add(target);
+        if (phaseDepth == 0)
+            ApplyChanges();
+    }
+
+    /// <summary>Keeps a root object (and its children) alive when the next scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject target)
+    {
+        var root = target.Transform;
+        while (root.Parent is not null)
+            root = root.Parent;
+        MarkPersistent(root.GameObject);
+    }
+
+    private static void MarkPersistent(GameObject obj)
+    {
+        obj.Persistent = true;
+        foreach (var child in obj.Transform.Children)
+            MarkPersistent(child.GameObject);
+    }
+
+    internal void RegisterComponent(Component component)
+    {
+        joining.Add(component);
+        foreach (var s in systems)
+            s.ComponentAdded(component);
+        if (phaseDepth == 0)
+            ApplyChanges();
+    }
+
+    internal void AwakeTree(GameObject obj)
+    {
+        if (!AwakeEnabled)
+            return;
+        foreach (var c in obj.Components)
+            AwakeComponent(c);
+        foreach (var child in obj.Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf)
+                AwakeTree(child.GameObject);
+        }
+    }
+
+    internal void AwakeComponent(Component c)
+    {
+        if (c.Awoken || !c.GameObject.ActiveInHierarchy)
+            return;
+        c.Awoken = true;
+        Guard(c, "Awake", c.RunAwake);
+    }
+
+    // ---- scenes ----
+
+    /// <summary>Replaces the running scene at the end of this frame (or now, outside a frame).</summary>
+    public void LoadScene(string name)
+    {
+        Content.RequireSceneName(name);
+        if (phaseDepth > 0)
+            pendingSceneLoad = name;
+        else
+            SwitchTo(Content.GetScene(name));
+    }
+
+    /// <summary>Prepares the scene in the background; the switch happens at the end of the first frame after it is ready.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        Content.RequireSceneName(name);
+        var op = new SceneLoadOperation(name, Task.Run(() => Content.GetScene(name)));
+        pendingAsync = op;
+        return op;
+    }
+
+    private void SwitchTo(SceneDefinition scene)
+    {
+        foreach (var obj in Objects.All.ToArray())
+        {
+            if (!obj.Persistent && obj.Transform.Parent is null)
+                DestroyNow(obj);
+        }
+        Scheduler.DropNonPersistent();
+        ApplyChanges();
+        foreach (var s in systems)
+            s.SceneUnloaded();
+        SceneName = scene.Name;
+        SuspendAwake();
+        List<GameObject> roots;
+        try
+        {
+            roots = SceneBuilder.Build(this, scene);
+        }
+        finally
+        {
+            ResumeAwake();
+        }
+        foreach (var root in roots)
+        {
+            if (root.ActiveSelf)
+                AwakeTree(root);
+        }
+        ApplyChanges();
+        SceneLoads++;
+        SceneLoaded?.Invoke(scene.Name);
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame (everything but drawing). Input for the frame must be fed before.</summary>
+    public void RunFrame(float unscaledSeconds)
+    {
+        Services.Ads.Tick(unscaledSeconds);
+        if (Services.Ads.Current is { CanSkip: true } video
+            && (Input.PointerDown || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.Escape)))
+            video.Skip();
+        var steps = Time.BeginFrame(unscaledSeconds);
+        for (var i = 0; i < steps; i++)
+        {
+            RunPhase(Engine.Phase.FixedUpdate);
+            phaseDepth++;
+            try
+            {
+                foreach (var s in systems)
+                    s.FixedStep(TimeState.FixedStep);
+            }
+            finally
+            {
+                phaseDepth--;
+            }
+            ApplyChanges();
+        }
+        RunPhase(Engine.Phase.Start);
+        RunPhase(Engine.Phase.Update);
+        phaseDepth++;
+        try
+        {
+            Scheduler.RunDueCalls();
+            Scheduler.RunDueSequences();
+        }
+        finally
+        {
+            phaseDepth--;
+        }
+        ApplyChanges();
+        RunPhase(Engine.Phase.LateUpdate);
+        phaseDepth++;
+        try
+        {
+            Scheduler.RunEndOfFrameSequences();
+            foreach (var s in systems)
+                s.EndFrame();
+        }
+        finally
+        {
+            phaseDepth--;
+        }
+        ApplyChanges();
+        Input.EndFrame();
+        FinishSceneLoads();
+    }
+
+    private void FinishSceneLoads()
+    {
+        if (pendingSceneLoad is { } name)
+        {
+            pendingSceneLoad = null;
+            pendingAsync = null;
+            SwitchTo(Content.GetScene(name));
+            return;
+        }
+        if (pendingAsync is { } op && op.Task.IsCompleted)
+        {
+            pendingAsync = null;
+            op.MarkDone();
+            SwitchTo(op.Task.GetAwaiter().GetResult());
+        }
+    }
+
+    private void RunPhase(Phase phase)
+    {
+        phaseDepth++;
+        try
+        {
+            if (phase == Engine.Phase.Start)
+            {
+                // Components that joined in earlier phases; the list is fixed for this pass.
+                for (var i = 0; i < unstarted.Count; i++)
+                {
+                    var c = unstarted[i];
+                    if (c.Started || !c.Awoken || !c.IsActiveAndEnabled)
+                        continue;
+                    c.Started = true;
+                    RunHandler(c, Engine.Phase.Start);
+                }
+                unstarted.RemoveAll(static c => c.Started || c.GameObject.IsDestroyed);
+                return;
+            }
+            foreach (var c in components)
+            {
+                if (!c.Started || !c.IsActiveAndEnabled)
+                    continue;
+                RunHandler(c, phase);
+            }
+        }
+        finally
+        {
+            phaseDepth--;
+        }
+        ApplyChanges();
+    }
+
+    private void ApplyChanges()
+    {
+        if (phaseDepth > 0)
+            return;
+        if (joining.Count > 0)
+        {
+            foreach (var c in joining)
+            {
+                if (c.GameObject.IsDestroyed)
+                    continue;
+                components.Add(c);
+                unstarted.Add(c);
+            }
+            joining.Clear();
+        }
+        if (leaving.Count > 0)
+        {
+            components.RemoveAll(static c => c.GameObject.IsDestroyed);
+            foreach (var obj in leaving)
+                obj.Transform.DetachFromParentSilently();
+            leaving.Clear();
+        }
+    }
+
+    /// <summary>Tells every active component that the window gained or lost focus.</summary>
+    public void NotifyFocus(bool focused)
+    {
+        phaseDepth++;
+        try
+        {
+            foreach (var c in components)
+            {
+                if (c.IsActiveAndEnabled)
+                    Guard(c, "OnApplicationFocus", () => c.RunFocus(focused));
+            }
+        }
+        finally
+        {
+            phaseDepth--;
+        }
+        ApplyChanges();
+    }
+
+    // A switch rather than a delegate: the per-frame handlers must not allocate.
+    private void RunHandler(Component c, Phase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Engine.Phase.FixedUpdate:
+                    c.RunFixedUpdate();
+                    break;
+                case Engine.Phase.Start:
+                    c.RunStart();
+                    break;
+                case Engine.Phase.Update:
+                    c.RunUpdate();
+                    break;
+                case Engine.Phase.LateUpdate:
+                    c.RunLateUpdate();
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Report(c, phase.ToString(), ex);
+        }
+    }
+
+    /// <summary>Runs a handler; an exception is reported with its object and scene and the frame goes on.</summary>
+    internal void Guard(Component c, string handler, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException is not null)
+        {
+            Report(c, handler, ex.InnerException);
+        }
+        catch (Exception ex)
+        {
+            Report(c, handler, ex);
+        }
+    }
+
+    internal void Report(Component c, string handler, Exception ex)
+        => Log.Error($"{c.GetType().Name}.{handler} on '{c.GameObject.Path}' in scene '{SceneName}': {ex}");
+
+    /// <summary>Runs an action as its own phase, so that creations and destructions inside it are deferred (systems dispatching contacts use it).</summary>
+    public void RunDeferred(Action action)
+    {
+        phaseDepth++;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            phaseDepth--;
+        }
+        ApplyChanges();
+    }
+
+    /// <summary>Lists the components the loop iterates; systems and tools read it.</summary>
+    public IReadOnlyList<Component> Components => components;
+}
+
+internal enum Phase
+{
+    FixedUpdate,
+    Start,
+    Update,
+    LateUpdate,
+}
+
+/// <summary>A scene preparing in the background.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string sceneName, Task<SceneDefinition> task)
+    {
+        SceneName = sceneName;
+        Task = task;
+    }
+
+    public string SceneName { get; }
+    internal Task<SceneDefinition> Task { get; }
+    private bool done;
+
+    /// <summary>0 to 1; 0.9 once the scene is prepared and waits for the switch, 1 once it is shown.</summary>
+    public float Progress => done ? 1f : Task.IsCompleted ? 0.9f : 0.1f;
+
+    public bool IsDone => done;
+
+    internal void MarkDone() => done = true;
+}

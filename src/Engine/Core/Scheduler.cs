@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Gristlemoor.Engine;
+
+/// <summary>Delayed calls by name, delayed destroys and timed sequences, all on scaled time.</summary>
+public sealed class Scheduler
+{
+    private readonly GameHost host;
+    private readonly List<PendingCall> calls = [];
+    private readonly List<PendingCall> dueCalls = [];
+    private readonly List<Coroutine> coroutines = [];
+    private readonly List<Coroutine> stepping = [];
+    private long sequence;
+
+    internal Scheduler(GameHost host) => this.host = host;
+
+    public int PendingCallCount => calls.Count;
+    public int RunningSequenceCount => coroutines.Count;
+
+    private struct PendingCall
+    {
+        public Component? Owner;
+        public string? Name;
+        public MethodInvoker? Invoker;
+        public GameObject? DestroyTarget;
+        public double Due;
+        public long Order;
+    }
+
+    internal void Invoke(Component owner, string methodName, float delaySeconds)
+    {
+        var invoker = MethodCache.Require(owner.GetType(), methodName);
+        calls.Add(new PendingCall
+        {
+            Owner = owner,
+            Name = methodName,
+            Invoker = invoker,
+            Due = host.Time.Time + Math.Max(0f, delaySeconds),
+            Order = ++sequence,
+        });
+    }
+
+    internal void DestroyLater(GameObject target, float delaySeconds) => calls.Add(new PendingCall
+    {
+        DestroyTarget = target,
+        Due = host.Time.Time + Math.Max(0f, delaySeconds),
+        Order = ++sequence,
+    });
+
+    internal void CancelInvoke(Component owner, string? methodName)
+        => calls.RemoveAll(c => c.Owner == owner && (methodName is null || c.Name == methodName));
+
+    internal bool IsInvoking(Component owner, string methodName)
+    {
+        foreach (var c in calls)
+        {
+            if (c.Owner == owner && c.Name == methodName)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Runs every call due by now, oldest due first. Calls made meanwhile wait for a later frame.</summary>
+    internal void RunDueCalls()
+    {
+        if (calls.Count == 0)
+            return;
+        var now = host.Time.Time;
+        dueCalls.Clear();
+        for (var i = calls.Count - 1; i >= 0; i--)
+        {
+            if (calls[i].Due <= now)
+            {
+                dueCalls.Add(calls[i]);
+                calls.RemoveAt(i);
+            }
+        }
+        if (dueCalls.Count == 0)
+            return;
+        dueCalls.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        foreach (var call in dueCalls)
+        {
+            if (call.DestroyTarget is { } target)
+            {
+                host.DestroyNow(target);
+                continue;
+            }
+            var owner = call.Owner!;
+            if (owner.GameObject.IsDestroyed)
+                continue;
+            host.Guard(owner, call.Name!, () => call.Invoker!.Invoke(owner));
+        }
+        dueCalls.Clear();
+    }
+
+    internal Coroutine StartCoroutine(Component owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner);
+        co.Stack.Push(routine);
+        coroutines.Add(co);
+        Advance(co);
+        return co;
+    }
+
+    internal void StopCoroutine(Coroutine co) => Finish(co);
+
+    internal void StopAllCoroutines(Component owner)
+    {
+        foreach (var co in coroutines)
+        {
+            if (co.Owner == owner)
+                co.Finished = true;
+        }
+        coroutines.RemoveAll(static c => c.Finished);
+    }
+
+    /// <summary>Resumes the sequences whose wait is over (everything but end-of-frame waits).</summary>
+    internal void RunDueSequences() => Step(endOfFrame: false);
+
+    internal void RunEndOfFrameSequences() => Step(endOfFrame: true);
+
+    private void Step(bool endOfFrame)
+    {
+        if (coroutines.Count == 0)
+            return;
+        stepping.Clear();
+        stepping.AddRange(coroutines);
+        foreach (var co in stepping)
+        {
+            if (co.Finished)
+                continue;
+            if (!co.Owner.GameObject.ActiveInHierarchy)
+            {
+                // A hidden or destroyed object's sequences end, as they would on a real stop.
+                Finish(co);
+                continue;
+            }
+            if (endOfFrame != (co.State == WaitState.EndOfFrame))
+                continue;
+            if (IsReady(co))
+                Advance(co);
+        }
+        stepping.Clear();
+        coroutines.RemoveAll(static c => c.Finished);
+    }
+
+    private bool IsReady(Coroutine co) => co.State switch
+    {
+        WaitState.NextFrame => host.Time.FrameCount >= co.ResumeFrame,
+        WaitState.Seconds => host.Time.Time >= co.ResumeAt,
+        WaitState.EndOfFrame => true,
+        WaitState.Until => co.Condition!(),
+        WaitState.Coroutine => co.Awaited!.Finished,
+        _ => true,
+    };
+
+    private void Advance(Coroutine co)
+    {
+        while (co.Stack.Count > 0 && !co.Finished)
+        {
+            var top = co.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                host.Report(co.Owner, "timed sequence", ex);
+                Finish(co);
+                return;
+            }
+            if (!moved)
+            {
+                co.Stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    co.State = WaitState.NextFrame;
+                    co.ResumeFrame = host.Time.FrameCount + 1;
+                    return;
+                case WaitSeconds s:
+                    co.State = WaitState.Seconds;
+                    co.ResumeAt = host.Time.Time + s.Seconds;
+                    return;
+                case WaitEndOfFrame:
+                    co.State = WaitState.EndOfFrame;
+                    return;
+                case WaitUntil u:
+                    co.State = WaitState.Until;
+                    co.Condition = u.Condition;
+                    if (u.Condition())
+                        continue;
+                    return;
+                case Coroutine other:
+                    co.State = WaitState.Coroutine;
+                    co.Awaited = other;
+                    if (other.Finished)
+                        continue;
+                    return;
+                case IEnumerator nested:
+                    co.Stack.Push(nested);
+                    continue;
+                default:
+                    co.State = WaitState.NextFrame;
+                    co.ResumeFrame = host.Time.FrameCount + 1;
+                    return;
+            }
+        }
+        Finish(co);
+    }
+
+    private static void Finish(Coroutine co)
+    {
+        co.Finished = true;
+        co.Stack.Clear();
+    }
+
+    /// <summary>Drops every call and sequence that belongs to the object (and its destroy timer stays).</summary>
+    internal void DropFor(GameObject target)
+    {
+        calls.RemoveAll(c => c.Owner is not null && c.Owner.GameObject == target);
+        foreach (var co in coroutines)
+        {
+            if (co.Owner.GameObject == target)
+                Finish(co);
+        }
+        coroutines.RemoveAll(static c => c.Finished);
+    }
+
+    /// <summary>A scene load: everything not owned by a persistent object goes.</summary>
+    internal void DropNonPersistent()
+    {
+        calls.RemoveAll(c => !(c.Owner?.GameObject.Persistent ?? c.DestroyTarget!.Persistent));
+        foreach (var co in coroutines)
+        {
+            if (!co.Owner.GameObject.Persistent)
+                Finish(co);
+        }
+        coroutines.RemoveAll(static c => c.Finished);
+    }
+}

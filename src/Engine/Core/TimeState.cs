@@ -1,0 +1,58 @@
+namespace Gristlemoor.Engine;
+
+/// <summary>Frame time, the fixed physics step and the time scale.</summary>
+public sealed class TimeState
+{
+    public const float FixedStep = 0.02f;
+
+    /// <summary>A long stall runs at most this many physics steps in one frame; the rest is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 5;
+
+    private float fixedAccumulator;
+    private float timeScale = 1f;
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    public float FixedDeltaTime => FixedStep;
+
+    /// <summary>Scaled seconds since start; delayed calls and waits are due against this clock.</summary>
+    public double Time { get; private set; }
+
+    public double UnscaledTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f ? 0f : value;
+    }
+
+    /// <summary>Advances the clocks and returns how many physics steps this frame runs.</summary>
+    internal int BeginFrame(float unscaledSeconds)
+    {
+        if (unscaledSeconds < 0f)
+            unscaledSeconds = 0f;
+        FrameCount++;
+        UnscaledDeltaTime = unscaledSeconds;
+        DeltaTime = unscaledSeconds * timeScale;
+        UnscaledTime += unscaledSeconds;
+        Time += DeltaTime;
+        fixedAccumulator += DeltaTime;
+        var steps = (int)(fixedAccumulator / FixedStep);
+        if (steps > MaxFixedStepsPerFrame)
+        {
+            steps = MaxFixedStepsPerFrame;
+            fixedAccumulator = 0f;
+        }
+        else
+        {
+            fixedAccumulator -= steps * FixedStep;
+        }
+        return steps;
+    }
+}

@@ -1,0 +1,10 @@
+using Gristlemoor.Engine;
+
+namespace Gristlemoor.Game;
+
+/// <summary>A story trigger zone.</summary>
+public class story_collisions : Component
+{
+    /// <summary>Which stranger zone (1 to 3) started the running dialogue; 0 none.</summary>
+    public static byte current_collsion;
+}

@@ -1,0 +1,127 @@
+using Gristlemoor.Engine;
+
+namespace Gristlemoor.Game;
+
+// The dialogue arrays of the scene controller, and the 28 numbered dialogue requests.
+public partial class scene_manager
+{
+    /// <summary>Requests: start numbered dialogue N on the controller's next tick (served in ascending order).</summary>
+    public static bool
+        call_dialog_1,
+        call_dialog_2,
+        call_dialog_3,
+        call_dialog_4,
+        call_dialog_5,
+        call_dialog_6,
+        call_dialog_7,
+        call_dialog_8,
+        call_dialog_9,
+        call_dialog_10,
+        call_dialog_11,
+        call_dialog_12,
+        call_dialog_13,
+        call_dialog_14,
+        call_dialog_15,
+        call_dialog_16,
+        call_dialog_17,
+        call_dialog_18,
+        call_dialog_19,
+        call_dialog_20,
+        call_dialog_21,
+        call_dialog_22,
+        call_dialog_23,
+        call_dialog_24,
+        call_dialog_25,
+        call_dialog_26,
+        call_dialog_27,
+        call_dialog_28;
+
+    // The lines and titles of the 28 numbered dialogues under the "english" key; segments 2 to 13
+    // receive segment 1's through the text store.
+    public string[]? text1_texts, text1_titles;
+    public string[]? text2_texts, text2_titles;
+    public string[]? text3_texts, text3_titles;
+    public string[]? text4_texts, text4_titles;
+    public string[]? text5_texts, text5_titles;
+    public string[]? text6_texts, text6_titles;
+    public string[]? text7_texts, text7_titles;
+    public string[]? text8_texts, text8_titles;
+    public string[]? text9_texts, text9_titles;
+    public string[]? text10_texts, text10_titles;
+    public string[]? text11_texts, text11_titles;
+    public string[]? text12_texts, text12_titles;
+    public string[]? text13_texts, text13_titles;
+    public string[]? text14_texts, text14_titles;
+    public string[]? text15_texts, text15_titles;
+    public string[]? text16_texts, text16_titles;
+    public string[]? text17_texts, text17_titles;
+    public string[]? text18_texts, text18_titles;
+    public string[]? text19_texts, text19_titles;
+    public string[]? text20_texts, text20_titles;
+    public string[]? text21_texts, text21_titles;
+    public string[]? text22_texts, text22_titles;
+    public string[]? text23_texts, text23_titles;
+    public string[]? text24_texts, text24_titles;
+    public string[]? text25_texts, text25_titles;
+    public string[]? text26_texts, text26_titles;
+    public string[]? text27_texts, text27_titles;
+    public string[]? text28_texts, text28_titles;
+
+    public Animator[]? text1_animators;
+    public Animator[]? text2_animators;
+    public Animator[]? text3_animators;
+    public Animator[]? text4_animators;
+    public Animator[]? text5_animators;
+    public Animator[]? text6_animators;
+    public Animator[]? text7_animators;
+    public Animator[]? text8_animators;
+    public Animator[]? text9_animators;
+    public Animator[]? text10_animators;
+    public Animator[]? text11_animators;
+    public Animator[]? text12_animators;
+    public Animator[]? text13_animators;
+    public Animator[]? text14_animators;
+    public Animator[]? text15_animators;
+    public Animator[]? text16_animators;
+    public Animator[]? text17_animators;
+    public Animator[]? text18_animators;
+    public Animator[]? text19_animators;
+    public Animator[]? text20_animators;
+    public Animator[]? text21_animators;
+    public Animator[]? text22_animators;
+    public Animator[]? text23_animators;
+    public Animator[]? text24_animators;
+    public Animator[]? text25_animators;
+    public Animator[]? text26_animators;
+    public Animator[]? text27_animators;
+    public Animator[]? text28_animators;
+
+    public int[]? text1_voices;
+    public int[]? text2_voices;
+    public int[]? text3_voices;
+    public int[]? text4_voices;
+    public int[]? text5_voices;
+    public int[]? text6_voices;
+    public int[]? text7_voices;
+    public int[]? text8_voices;
+    public int[]? text9_voices;
+    public int[]? text10_voices;
+    public int[]? text11_voices;
+    public int[]? text12_voices;
+    public int[]? text13_voices;
+    public int[]? text14_voices;
+    public int[]? text15_voices;
+    public int[]? text16_voices;
+    public int[]? text17_voices;
+    public int[]? text18_voices;
+    public int[]? text19_voices;
+    public int[]? text20_voices;
+    public int[]? text21_voices;
+    public int[]? text22_voices;
+    public int[]? text23_voices;
+    public int[]? text24_voices;
+    public int[]? text25_voices;
+    public int[]? text26_voices;
+    public int[]? text27_voices;
+    public int[]? text28_voices;
+}

@@ -1,0 +1,30 @@
+using System.Globalization;
+using Gristlemoor.Engine;
+using Gristlemoor.Engine.Raylib;
+
+namespace Gristlemoor;
+
+/// <summary>Opens the window and starts at the logo scene.</summary>
+public static class Program
+{
+    public static int Main()
+    {
+        var content = new ContentLibrary(ContentLibrary.DefaultRoot, typeof(Game.scene_manager).Assembly);
+        var host = new GameHost(content);
+        var window = new RaylibWindow(host);
+        WindowLayers.AddAll(window);
+        // For the window tests and screenshots: quit by itself after some seconds.
+        if (float.TryParse(Environment.GetEnvironmentVariable("GRISTLEMOOR_QUIT_AFTER"), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
+            window.QuitAfterSeconds = seconds;
+        try
+        {
+            window.Run("Gristlemoor", "vantrel_logo");
+            return 0;
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return 2;
+        }
+    }
+}

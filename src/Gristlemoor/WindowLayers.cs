@@ -1,0 +1,12 @@
+using Gristlemoor.Engine.Raylib;
+
+namespace Gristlemoor;
+
+/// <summary>The window's layers in their order: devices first, drawing, then what runs after a frame.</summary>
+internal static class WindowLayers
+{
+    public static void AddAll(RaylibWindow window)
+    {
+        window.Add(new ScreenshotLayer());
+    }
+}

@@ -1,0 +1,10 @@
+namespace Gristlemoor.StoryBot;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        _ = args;
+        return 0;
+    }
+}
