@@ -2,34 +2,17 @@ using Gristlemoor.Engine;
 
 namespace Gristlemoor.Engine.Tests;
 
-/// <summary>A throw-away content folder with the files a test writes, and a headless game over it.</summary>
-internal sealed class TestContent : IDisposable
+/// <summary>A scratch content folder whose components come from this test assembly.</summary>
+internal sealed class TestContent(params (string Path, string Text)[] files) : IDisposable
 {
-    public TestContent(params (string Path, string Text)[] files)
-    {
-        Root = Path.Combine(Path.GetTempPath(), "gristlemoor-test-" + Guid.NewGuid().ToString("N"));
-        foreach (var (path, text) in files)
-            Write(path, text);
-        Library = new ContentLibrary(Root, typeof(TestContent).Assembly);
-    }
+    private readonly ScratchContent scratch = new(typeof(TestContent).Assembly, files);
 
-    public string Root { get; }
-    public ContentLibrary Library { get; }
+    public string Root => scratch.Root;
+    public ContentLibrary Library => scratch.Library;
 
-    public void Write(string path, string text)
-    {
-        var full = Path.Combine(Root, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text.ReplaceLineEndings("\n"));
-    }
+    public void Write(string path, string text) => scratch.Write(path, text);
 
-    public HeadlessGame Game(string? scene = null)
-    {
-        var game = new HeadlessGame(Library);
-        if (scene is not null)
-            game.Load(scene);
-        return game;
-    }
+    public HeadlessGame Game(string? scene = null) => scratch.Game(scene);
 
-    public void Dispose() => Directory.Delete(Root, recursive: true);
+    public void Dispose() => scratch.Dispose();
 }
