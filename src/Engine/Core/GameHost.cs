@@ -51,6 +51,10 @@ public sealed class GameHost
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Headless runs wait for a background load at the end of the frame that started it, so that
+    /// simulated time does not depend on the machine's speed.</summary>
+    public bool BackgroundLoadsFinishInOneFrame { get; set; }
+
     /// <summary>False while a scene is being built, so that on-creation handlers wait for every setting.</summary>
     internal bool AwakeEnabled => awakeSuspended == 0;
 
@@ -292,6 +296,8 @@ public sealed class GameHost
             SwitchTo(Content.GetScene(name));
             return;
         }
+        if (pendingAsync is { } waiting && BackgroundLoadsFinishInOneFrame)
+            ((IAsyncResult)waiting.Task).AsyncWaitHandle.WaitOne();
         if (pendingAsync is { } op && op.Task.IsCompleted)
         {
             pendingAsync = null;
