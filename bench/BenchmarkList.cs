@@ -4,6 +4,7 @@ internal static class BenchmarkList
 {
     private static readonly Dictionary<string, (string Description, Action<string[]> Run)> All = new(StringComparer.Ordinal)
     {
+        ["scene"] = ("a scene headless (args: SCENE FRAMES): ms and bytes allocated per frame, load ms", SceneFrames.Run),
     };
 
     public static int Run(string[] args)
