@@ -29,7 +29,7 @@ public sealed class AllScenesTests
     public void A_seeded_monkey_plays_every_scene_without_an_exception(string scene)
     {
         var game = GameFixture.Start(scene);
-        var random = new Random(scene.GetHashCode(StringComparison.Ordinal));
+        var random = new Random(scene.Sum(static c => c)); // a stable seed per scene
         for (var frame = 0; frame < 60 * 20; frame++)
         {
             var key = MonkeyKeys[random.Next(MonkeyKeys.Length)];
