@@ -20,6 +20,7 @@ public sealed class ContentLibrary
         Root = Path.GetFullPath(root);
         foreach (var assembly in componentAssemblies)
             Types.Register(assembly);
+        SpriteLibrary.RegisterConverters(this);
     }
 
     /// <summary>The content folder beside the running program.</summary>
