@@ -143,7 +143,7 @@ public class effects_gallery : Component
                 p.ChromaticAberration.Intensity = 1f;
                 break;
             case "bloom":
-                p.Bloom.Intensity = 3f;
+                p.Bloom.Intensity = 6f;
                 break;
             case "lens":
                 p.LensDistortion.Intensity = 70f;
