@@ -28,7 +28,7 @@ public readonly record struct PostProcessFrame(
     public const float MaxBlurRadius = 6f;
 
     /// <summary>Chromatic aberration at intensity 1: the red and blue images part by this many pixels at the corners.</summary>
-    public const float MaxChromaticOffset = 6f;
+    public const float MaxChromaticOffset = 8f;
 
     public static readonly PostProcessFrame Neutral = new(0, 1, 1, 1, 0, 0.2f, 1, Color.Black, 0, 0, 1, 0);
 
