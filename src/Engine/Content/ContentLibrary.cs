@@ -21,6 +21,7 @@ public sealed class ContentLibrary
         foreach (var assembly in componentAssemblies)
             Types.Register(assembly);
         SpriteLibrary.RegisterConverters(this);
+        AnimatorController.RegisterConverter(this);
     }
 
     /// <summary>The content folder beside the running program.</summary>
