@@ -20,6 +20,7 @@ public sealed class ContentLibrary
         Root = Path.GetFullPath(root);
         foreach (var assembly in componentAssemblies)
             Types.Register(assembly);
+        Audio = new AudioLibrary(this);
     }
 
     /// <summary>The content folder beside the running program.</summary>
@@ -28,6 +29,9 @@ public sealed class ContentLibrary
     public string Root { get; }
     public ComponentTypes Types { get; } = new();
     public ValueConverters Converters { get; } = new();
+
+    /// <summary>Sound effects and songs by name; registers the clip converter for scene files.</summary>
+    public AudioLibrary Audio { get; }
 
     /// <summary>A path inside the content folder, from a relative one like "scenes/main_menu.yaml".</summary>
     public string PathOf(string relative) => Path.Combine(Root, relative);
