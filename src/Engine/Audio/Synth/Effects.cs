@@ -21,7 +21,7 @@ internal static class Effects
     public static void Reverb(Span<float> buffer, ReverbSettings room, int sampleRate)
     {
         var scale = sampleRate / 44100f;
-        var feedback = 0.7f + 0.28f * Math.Clamp(room.Size, 0f, 1f);
+        var feedback = room.Feedback;
         var damp = Math.Clamp(room.Damp, 0f, 1f) * 0.6f;
         var wet = new float[buffer.Length];
         foreach (var length in CombLengths)

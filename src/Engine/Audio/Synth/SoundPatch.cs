@@ -42,5 +42,9 @@ public sealed record EchoSettings(float Delay, float Feedback, float Mix)
 /// <summary>A small room: <see cref="Size"/> 0 to 1 (feedback), <see cref="Damp"/> 0 to 1 (dull tails), <see cref="Mix"/> wet share.</summary>
 public sealed record ReverbSettings(float Size, float Damp, float Mix)
 {
-    public float Tail => 0.4f + 3.5f * Size;
+    /// <summary>The comb feedback the room runs at.</summary>
+    public float Feedback => 0.7f + 0.28f * Math.Clamp(Size, 0f, 1f);
+
+    /// <summary>Seconds until the room's ring falls to about −60 dB (the combs are about 30 ms long).</summary>
+    public float Tail => 0.03f * MathF.Log(0.001f) / MathF.Log(Feedback) * (1f - 0.4f * Damp);
 }
