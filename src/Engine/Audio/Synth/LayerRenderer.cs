@@ -3,7 +3,7 @@ namespace Gristlemoor.Engine.Audio.Synth;
 /// <summary>Renders layers into sample buffers, adding to what is there.</summary>
 internal static class LayerRenderer
 {
-    private const int ControlBlock = 16;   // pitch and cutoff are recomputed every this many samples
+    private const int Block = 64;          // samples per block; pitch glides and cutoff sweeps step once a block
     private const int EndFade = 96;        // samples of fade where a pass is cut off, against clicks
     private static readonly float Minus60Db = MathF.Log(0.001f);
 
@@ -53,15 +53,29 @@ internal static class LayerRenderer
         var decay = isNote ? layer.KeytrackedDecay(noteHertz) : layer.Decay;
         var length = isNote ? layer.NoteLength(held, noteHertz) : layer.SoundLength;
         var total = (int)(length * sampleRate);
-        if (offset >= output.Length || total <= 0)
+        if (offset < 0 || offset >= output.Length || total <= 0)
             return;
-        var count = Math.Min(total, output.Length - Math.Max(offset, 0));
+        var count = Math.Min(total, output.Length - offset);
 
         var osc = new Oscillator(seed, startPhase);
         var modulator = 0.0;
         var lowpass = default(StateVariableFilter);
         var highpass = default(StateVariableFilter);
         var bandpass = default(StateVariableFilter);
+
+        // Settings in locals: the loop below runs for every sample of every note.
+        var wave = layer.Wave;
+        var duty = layer.Duty;
+        var pitch = layer.Pitch;
+        Slide lp = layer.Lowpass ?? default, hp = layer.Highpass ?? default, bp = layer.Bandpass ?? default;
+        bool hasLp = layer.Lowpass is not null, hasHp = layer.Highpass is not null, hasBp = layer.Bandpass is not null;
+        var q = layer.Q;
+        var sweeping = !pitch.IsConstant || (hasLp && !lp.IsConstant) || (hasHp && !hp.IsConstant) || (hasBp && !bp.IsConstant);
+        var drive = layer.Drive;
+        var fmRatio = layer.FmRatio;
+        var tremoloDepth = layer.TremoloDepth;
+        var tremoloRate = layer.TremoloRate;
+        var vibratoRate = layer.VibratoRate;
 
         var attackSamples = layer.Attack * sampleRate;
         var decayMul = MathF.Exp(Minus60Db / Math.Max(decay * sampleRate, 1f));
@@ -72,70 +86,91 @@ internal static class LayerRenderer
         var released = 1f;
         var fmIndex = layer.FmIndex / (2f * MathF.PI);
         var fmMul = layer.FmDecay > 0f ? MathF.Exp(MathF.Log(1f / 3f) / (layer.FmDecay * sampleRate)) : 1f;
-        var driveNorm = layer.Drive > 0f ? 1f / MathF.Tanh(layer.Drive) : 1f;
+        var driveNorm = drive > 0f ? 1f / MathF.Tanh(drive) : 1f;
         var vibratoDepth = layer.VibratoSemitones * MathF.Log(2f) / 12f;
         var inverseRate = 1.0 / sampleRate;
 
+        var vibratoStep = vibratoRate * inverseRate;
+        var tremoloStep = tremoloRate * inverseRate;
+        double vibratoPhase = 0, tremoloPhase = 0;
+        var fadeFrom = total - EndFade;
+        var target = output.Slice(offset, count);
+        Span<float> block = stackalloc float[Block];
+
         double increment = 0;
-        for (var n = 0; n < count; n++)
+        for (var start = 0; start < target.Length; start += Block)
         {
-            var t = (float)(n * inverseRate);
-            if (n % ControlBlock == 0)
+            var b = block[..Math.Min(Block, target.Length - start)];
+            if (start == 0 || sweeping)
             {
-                increment = layer.Pitch.At(t, length) * pitchFactor * inverseRate;
-                if (layer.Lowpass is { } lp)
-                    lowpass.SetCutoff(lp.At(t, length), layer.Q, sampleRate);
-                if (layer.Highpass is { } hp)
-                    highpass.SetCutoff(hp.At(t, length), layer.Q, sampleRate);
-                if (layer.Bandpass is { } bp)
-                    bandpass.SetCutoff(bp.At(t, length), layer.Q, sampleRate);
+                var t = (float)(start * inverseRate);
+                increment = pitch.At(t, length) * pitchFactor * inverseRate;
+                if (hasLp)
+                    lowpass.SetCutoff(lp.At(t, length), q, sampleRate);
+                if (hasHp)
+                    highpass.SetCutoff(hp.At(t, length), q, sampleRate);
+                if (hasBp)
+                    bandpass.SetCutoff(bp.At(t, length), q, sampleRate);
             }
-            var step = increment;
-            if (vibratoDepth != 0f)
-                step *= 1.0 + vibratoDepth * Oscillator.Sine(layer.VibratoRate * t);
 
-            double modulation = 0;
-            if (fmIndex != 0f)
+            for (var i = 0; i < b.Length; i++)
             {
-                modulator += step * layer.FmRatio;
-                modulation = fmIndex * Oscillator.Sine(modulator);
-                fmIndex *= fmMul;
+                var step = increment;
+                if (vibratoDepth != 0f)
+                {
+                    step *= 1.0 + vibratoDepth * Oscillator.Sine(vibratoPhase);
+                    vibratoPhase += vibratoStep;
+                }
+                double modulation = 0;
+                if (fmIndex != 0f)
+                {
+                    modulator += step * fmRatio;
+                    modulation = fmIndex * Oscillator.Sine(modulator);
+                    fmIndex *= fmMul;
+                }
+                b[i] = osc.Next(wave, step, duty, modulation);
             }
-            var sample = osc.Next(layer.Wave, step, layer.Duty, modulation);
 
-            if (layer.Highpass is not null)
-                sample = highpass.Process(sample, FilterKind.Highpass);
-            if (layer.Lowpass is not null)
-                sample = lowpass.Process(sample, FilterKind.Lowpass);
-            if (layer.Bandpass is not null)
-                sample = bandpass.Process(sample, FilterKind.Bandpass);
-            if (layer.Drive > 0f)
-                sample = MathF.Tanh(sample * layer.Drive) * driveNorm;
+            if (hasHp)
+                highpass.ProcessBlock(b, FilterKind.Highpass);
+            if (hasLp)
+                lowpass.ProcessBlock(b, FilterKind.Lowpass);
+            if (hasBp)
+                bandpass.ProcessBlock(b, FilterKind.Bandpass);
+            if (drive > 0f)
+            {
+                for (var i = 0; i < b.Length; i++)
+                    b[i] = MathF.Tanh(b[i] * drive) * driveNorm;
+            }
 
-            float envelope;
-            if (n < attackSamples)
+            var dst = target.Slice(start, b.Length);
+            for (var i = 0; i < b.Length; i++)
             {
-                envelope = n / attackSamples;
+                var n = start + i;
+                float envelope;
+                if (n < attackSamples)
+                {
+                    envelope = n / attackSamples;
+                }
+                else
+                {
+                    decayed *= decayMul;
+                    envelope = sustain + (1f - sustain) * decayed;
+                }
+                if (n >= releaseStart)
+                {
+                    released *= releaseMul;
+                    envelope *= released;
+                }
+                if (tremoloDepth > 0f)
+                {
+                    envelope *= 1f - tremoloDepth * (0.5f + 0.5f * Oscillator.Sine(tremoloPhase));
+                    tremoloPhase += tremoloStep;
+                }
+                if (n >= fadeFrom)
+                    envelope *= (total - n) / (float)EndFade;
+                dst[i] += b[i] * envelope * gain;
             }
-            else
-            {
-                decayed *= decayMul;
-                envelope = sustain + (1f - sustain) * decayed;
-            }
-            if (n >= releaseStart)
-            {
-                released *= releaseMul;
-                envelope *= released;
-            }
-            if (layer.TremoloDepth > 0f)
-                envelope *= 1f - layer.TremoloDepth * (0.5f + 0.5f * Oscillator.Sine(layer.TremoloRate * t));
-            var left = total - n;
-            if (left < EndFade)
-                envelope *= left / (float)EndFade;
-
-            var index = offset + n;
-            if (index >= 0)
-                output[index] += sample * envelope * gain;
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Gristlemoor.Engine.Audio.Synth;
 
 /// <summary>
@@ -30,6 +32,7 @@ internal struct Oscillator
     }
 
     /// <summary>sin(2π·cycles), from the table.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sine(double cycles)
     {
         var x = (cycles - Math.Floor(cycles)) * TableSize;
@@ -39,6 +42,7 @@ internal struct Oscillator
     }
 
     /// <summary>The next sample of a tone at <paramref name="increment"/> cycles per sample, phase-shifted by <paramref name="modulation"/> cycles (FM).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next(Waveform wave, double increment, float duty, double modulation)
     {
         float value;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Gristlemoor.Engine.Audio.Synth;
 
 public enum FilterKind
@@ -26,6 +28,8 @@ internal struct StateVariableFilter
         a3 = g * a2;
     }
 
+    /// <summary>Runs one sample through and returns the low-, band- or high-pass output.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Process(float input, FilterKind kind)
     {
         var v3 = input - ic2;
@@ -33,11 +37,32 @@ internal struct StateVariableFilter
         var v2 = ic2 + a2 * ic1 + a3 * v3;
         ic1 = 2f * v1 - ic1;
         ic2 = 2f * v2 - ic2;
-        return kind switch
+        return kind == FilterKind.Lowpass ? v2 : kind == FilterKind.Highpass ? input - k * v1 - v2 : v1 * k;
+    }
+
+    /// <summary>Filters a block in place: the state stays in registers across the loop.</summary>
+    public void ProcessBlock(Span<float> block, FilterKind kind)
+    {
+        float s1 = ic1, s2 = ic2, c1 = a1, c2 = a2, c3 = a3, kk = k;
+        // Tap weights pick the output: low = v2, band = k·v1, high = x − k·v1 − v2.
+        float wx = 0f, w1 = 0f, w2 = 0f;
+        switch (kind)
         {
-            FilterKind.Lowpass => v2,
-            FilterKind.Highpass => input - k * v1 - v2,
-            _ => v1 * k,
-        };
+            case FilterKind.Lowpass: w2 = 1f; break;
+            case FilterKind.Highpass: wx = 1f; w1 = -kk; w2 = -1f; break;
+            default: w1 = kk; break;
+        }
+        for (var i = 0; i < block.Length; i++)
+        {
+            var input = block[i];
+            var v3 = input - s2;
+            var v1 = c1 * s1 + c2 * v3;
+            var v2 = s2 + c2 * s1 + c3 * v3;
+            s1 = 2f * v1 - s1;
+            s2 = 2f * v2 - s2;
+            block[i] = wx * input + w1 * v1 + w2 * v2;
+        }
+        ic1 = s1;
+        ic2 = s2;
     }
 }
