@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Gristlemoor.Engine.Audio.Synth;
 
 /// <summary>Whole-buffer passes after the layers are mixed: echo, room, loop folding, levelling.</summary>
 internal static class Effects
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Echo(Span<float> buffer, EchoSettings echo, int sampleRate)
     {
         var delay = Math.Max(1, (int)(echo.Delay * sampleRate));
@@ -18,6 +21,7 @@ internal static class Effects
     private static readonly int[] CombLengths = [1116, 1188, 1277, 1356, 1422, 1491];
     private static readonly int[] AllPassLengths = [556, 441, 341];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Reverb(Span<float> buffer, ReverbSettings room, int sampleRate)
     {
         var scale = sampleRate / 44100f;

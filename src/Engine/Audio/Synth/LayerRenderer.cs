@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Gristlemoor.Engine.Audio.Synth;
 
 /// <summary>Renders layers into sample buffers, adding to what is there.</summary>
@@ -6,6 +8,9 @@ internal static class LayerRenderer
     private const int Block = 64;          // samples per block; pitch glides and cutoff sweeps step once a block
     private const int EndFade = 96;        // samples of fade where a pass is cut off, against clicks
     private static readonly float Minus60Db = MathF.Log(0.001f);
+
+    // Builds the oscillator's tables before the inner loop is compiled, so it reads them as constants.
+    static LayerRenderer() => Oscillator.Sine(0);
 
     /// <summary>One layer of a sound effect: every repeat and unison voice.</summary>
     public static void RenderSound(SynthLayer layer, Span<float> output, uint seed, int sampleRate)
@@ -46,6 +51,8 @@ internal static class LayerRenderer
         }
     }
 
+    // Clips render once, at start: without this the loop would run as unoptimised first-tier code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RenderPass(SynthLayer layer, Span<float> output, int offset, float pitchFactor, float held,
         float gain, uint seed, double startPhase, int sampleRate, bool isNote)
     {

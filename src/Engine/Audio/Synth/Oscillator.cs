@@ -25,21 +25,15 @@ internal struct Oscillator
 
     private static float[] BuildSine()
     {
-        var table = new float[TableSize + 1];
-        for (var i = 0; i <= TableSize; i++)
+        var table = new float[TableSize + 2];   // one spare: a phase that rounds up to 1.0 still reads inside
+        for (var i = 0; i < table.Length; i++)
             table[i] = (float)Math.Sin(2 * Math.PI * i / TableSize);
         return table;
     }
 
     /// <summary>sin(2π·cycles), from the table.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static float Sine(double cycles)
-    {
-        var x = (cycles - Math.Floor(cycles)) * TableSize;
-        var i = (int)x;
-        var frac = (float)(x - i);
-        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * frac;
-    }
+    public static float Sine(double cycles) => TableAt(cycles - Math.Floor(cycles));
 
     /// <summary>The next sample of a tone at <paramref name="increment"/> cycles per sample, phase-shifted by <paramref name="modulation"/> cycles (FM).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -64,14 +58,18 @@ internal struct Oscillator
                 return brown * 3.5f;
         }
         var p = phase + modulation;
-        p -= Math.Floor(p);
+        if (modulation != 0)
+            p -= Math.Floor(p);
+        if (wave == Waveform.Sine)
+        {
+            value = TableAt(p);
+            Advance(increment);
+            return value;
+        }
         var t = (float)p;
         var dt = (float)Math.Min(increment, 0.5);
         switch (wave)
         {
-            case Waveform.Sine:
-                value = Sine(p);
-                break;
             case Waveform.Triangle:
                 value = t < 0.5f ? 4f * t - 1f : 3f - 4f * t;
                 break;
@@ -85,10 +83,27 @@ internal struct Oscillator
                 value = (t < duty ? 1f : -1f) + PolyBlep(t, dt) - PolyBlep(Wrap(t + 1f - duty), dt);
                 break;
         }
+        Advance(increment);
+        return value;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Advance(double increment)
+    {
         phase += increment;
         if (phase >= 1.0)
-            phase -= Math.Floor(phase);
-        return value;
+            phase = increment < 1.0 ? phase - 1.0 : phase - Math.Floor(phase);
+    }
+
+    // sin(2π·p) for p in [0, 1).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float TableAt(double p)
+    {
+        var x = p * TableSize;
+        var i = (int)x;
+        var frac = (float)(x - i);
+        var table = SineTable;
+        return table[i] + (table[i + 1] - table[i]) * frac;
     }
 
     private static float Wrap(float t) => t >= 1f ? t - 1f : t;

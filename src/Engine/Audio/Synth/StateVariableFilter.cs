@@ -41,6 +41,7 @@ internal struct StateVariableFilter
     }
 
     /// <summary>Filters a block in place: the state stays in registers across the loop.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ProcessBlock(Span<float> block, FilterKind kind)
     {
         float s1 = ic1, s2 = ic2, c1 = a1, c2 = a2, c3 = a3, kk = k;
