@@ -22,6 +22,7 @@ public sealed class ContentLibrary
             Types.Register(assembly);
         SpriteLibrary.RegisterConverters(this);
         AnimatorController.RegisterConverter(this);
+        Audio = new AudioLibrary(this);
     }
 
     /// <summary>The content folder beside the running program.</summary>
@@ -30,6 +31,9 @@ public sealed class ContentLibrary
     public string Root { get; }
     public ComponentTypes Types { get; } = new();
     public ValueConverters Converters { get; } = new();
+
+    /// <summary>Sound effects and songs by name; registers the clip converter for scene files.</summary>
+    public AudioLibrary Audio { get; }
 
     /// <summary>A path inside the content folder, from a relative one like "scenes/main_menu.yaml".</summary>
     public string PathOf(string relative) => Path.Combine(Root, relative);
