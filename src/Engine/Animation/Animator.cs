@@ -3,4 +3,15 @@ namespace Gristlemoor.Engine;
 /// <summary>An animation state machine: bool flags, triggers and one float parameter.</summary>
 public class Animator : Component
 {
+    private readonly Dictionary<string, bool> flags = new(StringComparer.Ordinal);
+    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+
+    public void SetBool(string name, bool value) => flags[name] = value;
+
+    public bool GetBool(string name) => flags.TryGetValue(name, out var value) && value;
+
+    /// <summary>Raises a trigger; it stays raised until a transition consumes it.</summary>
+    public void SetTrigger(string name) => triggers.Add(name);
+
+    public bool IsTriggerSet(string name) => triggers.Contains(name);
 }
