@@ -5,6 +5,7 @@ internal static class BenchmarkList
     private static readonly Dictionary<string, (string Description, Action<string[]> Run)> All = new(StringComparer.Ordinal)
     {
         ["scene"] = ("a scene headless (args: SCENE FRAMES): ms and bytes allocated per frame, load ms", SceneFrames.Run),
+        ["physics"] = ("one physics step: 200 walking bodies, 50 trigger zones", PhysicsStepBench.Run),
     };
 
     public static int Run(string[] args)

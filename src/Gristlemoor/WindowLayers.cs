@@ -7,6 +7,9 @@ internal static class WindowLayers
 {
     public static void AddAll(RaylibWindow window)
     {
+        var renderer = new RenderLayer();
+        window.Add(renderer);
+        window.Add(new AdCardLayer(renderer));
         window.Add(new ScreenshotLayer());
     }
 }

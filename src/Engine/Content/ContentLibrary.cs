@@ -20,6 +20,7 @@ public sealed class ContentLibrary
         Root = Path.GetFullPath(root);
         foreach (var assembly in componentAssemblies)
             Types.Register(assembly);
+        SpriteLibrary.RegisterConverters(this);
         foreach (var assembly in componentAssemblies)
             RunSetups(assembly);
     }

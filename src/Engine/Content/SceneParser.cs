@@ -118,7 +118,11 @@ internal sealed class SceneParser
             {
                 case "name": name = (string)Convert(value, typeof(string), at)!; break;
                 case "tag": tag = (string)Convert(value, typeof(string), at)!; break;
-                case "layer": layer = (int)Convert(value, typeof(int), at)!; break;
+                case "layer":
+                    layer = (int)Convert(value, typeof(int), at)!;
+                    if (layer is < 0 or > 31)
+                        throw at.Error($"a physics layer is 0 to 31, found {layer}");
+                    break;
                 case "active": active = (bool)Convert(value, typeof(bool), at)!; break;
                 case "position": position = (Vector3)Convert(value, typeof(Vector3), at)!; break;
                 case "scale": scale = (Vector3)Convert(value, typeof(Vector3), at)!; break;
