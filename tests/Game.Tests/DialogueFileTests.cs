@@ -6,11 +6,11 @@ namespace Gristlemoor.Game.Tests;
 public sealed class DialogueFileTests : IDisposable
 {
     private readonly ScratchContent content = new(typeof(scene_manager).Assembly,
-        ("text/cast.yaml", """
+        ("text/dialogue/cast.yaml", """
             nora: { english: 诺拉, spanish: Nora, voice: 3, portrait: Box/Nora }
             louie: { english: 路易, spanish: Louie, voice: 1, portrait: Box/Louie }
             """),
-        ("text/room.english.yaml", """
+        ("text/dialogue/room.english.yaml", """
             # a comment line
             4:
               - nora: 门锁着。
@@ -18,7 +18,7 @@ public sealed class DialogueFileTests : IDisposable
             9:
               - louie: 嘘。
             """),
-        ("text/room.spanish.yaml", """
+        ("text/dialogue/room.spanish.yaml", """
             4:
               - nora: La puerta está cerrada.
               - louie: Pues busquemos la llave.
@@ -28,7 +28,7 @@ public sealed class DialogueFileTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
-    private HeadlessGame Load(string controllerInclude = "text/room.english.yaml", string storeInclude = "text/room.spanish.yaml")
+    private HeadlessGame Load(string controllerInclude = "text/dialogue/room.english.yaml", string storeInclude = "text/dialogue/room.spanish.yaml")
     {
         content.Write("scenes/room.yaml", $$"""
             objects:
@@ -68,13 +68,13 @@ public sealed class DialogueFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("text/bad.english.yaml", "4:\n  - simon: 嗨\n", "content/text/bad.english.yaml:2:5", "unknown speaker 'simon'")]
-    [InlineData("text/bad.english.yaml", "29:\n  - nora: 嗨\n", "content/text/bad.english.yaml:1:1", "a dialogue number from 1 to 28")]
-    [InlineData("text/bad.english.yaml", "4: []\n", "content/text/bad.english.yaml:1:4", "at least one")]
-    [InlineData("text/bad.english.yaml", "4:\n  - just a line\n", "content/text/bad.english.yaml:2:5", "'speaker: text'")]
-    [InlineData("text/bad.english.yaml", "4:\n  - nora:\n", "content/text/bad.english.yaml:2:10", "needs its text")]
-    [InlineData("text/room.spanish.yaml", null, "content/text/room.spanish.yaml:1:1", "takes the english dialogue files")]
-    [InlineData("text/bad.yaml", "4:\n  - nora: 嗨\n", "content/text/bad.yaml:1:1", "SCENE.english.yaml")]
+    [InlineData("text/dialogue/bad.english.yaml", "4:\n  - simon: 嗨\n", "content/text/dialogue/bad.english.yaml:2:5", "unknown speaker 'simon'")]
+    [InlineData("text/dialogue/bad.english.yaml", "29:\n  - nora: 嗨\n", "content/text/dialogue/bad.english.yaml:1:1", "a dialogue number from 1 to 28")]
+    [InlineData("text/dialogue/bad.english.yaml", "4: []\n", "content/text/dialogue/bad.english.yaml:1:4", "at least one")]
+    [InlineData("text/dialogue/bad.english.yaml", "4:\n  - just a line\n", "content/text/dialogue/bad.english.yaml:2:5", "'speaker: text'")]
+    [InlineData("text/dialogue/bad.english.yaml", "4:\n  - nora:\n", "content/text/dialogue/bad.english.yaml:2:10", "needs its text")]
+    [InlineData("text/dialogue/room.spanish.yaml", null, "content/text/dialogue/room.spanish.yaml:1:1", "takes the english dialogue files")]
+    [InlineData("text/dialogue/bad.yaml", "4:\n  - nora: 嗨\n", "content/text/dialogue/bad.yaml:1:1", "SCENE.english.yaml")]
     public void A_bad_dialogue_file_fails_the_scene_load_with_its_file_and_line(string file, string? text, string where, string problem)
     {
         if (text is not null)
@@ -87,9 +87,9 @@ public sealed class DialogueFileTests : IDisposable
     [Fact]
     public void A_scene_without_the_portraits_of_its_speakers_is_refused()
     {
-        content.Write("text/cast.yaml", "nora: { english: 诺拉, spanish: Nora, voice: 3, portrait: Elsewhere/Nora }\nlouie: { english: 路易, spanish: Louie, voice: 1, portrait: Box/Louie }\n");
+        content.Write("text/dialogue/cast.yaml", "nora: { english: 诺拉, spanish: Nora, voice: 3, portrait: Elsewhere/Nora }\nlouie: { english: 路易, spanish: Louie, voice: 1, portrait: Box/Louie }\n");
         var ex = Assert.Throws<ContentException>(() => Load());
-        Assert.StartsWith("content/text/room.english.yaml:2:1: text4_animators[0]", ex.Message, StringComparison.Ordinal);
+        Assert.StartsWith("content/text/dialogue/room.english.yaml:2:1: text4_animators[0]", ex.Message, StringComparison.Ordinal);
         Assert.Contains("no object 'Elsewhere/Nora'", ex.Message, StringComparison.Ordinal);
     }
 }

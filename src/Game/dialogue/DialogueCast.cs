@@ -4,7 +4,7 @@ using YamlDotNet.RepresentationModel;
 namespace Gristlemoor.Game;
 
 /// <summary>
-/// The speakers of the numbered dialogues, from content/text/cast.yaml: each speaker's title in
+/// The speakers of the numbered dialogues, from content/text/dialogue/cast.yaml: each speaker's title in
 /// both languages, voice (1 deep, 3 high, anything else medium) and portrait (a path from the
 /// scene's roots to an object with an Animator, the one the runner's "talk" flag animates).
 /// <code>
@@ -17,7 +17,7 @@ namespace Gristlemoor.Game;
 /// </summary>
 public sealed class DialogueCast
 {
-    public const string File = "text/cast.yaml";
+    public const string File = "text/dialogue/cast.yaml";
 
     private readonly Dictionary<string, Speaker> speakers;
 

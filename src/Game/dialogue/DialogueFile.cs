@@ -4,7 +4,7 @@ using YamlDotNet.RepresentationModel;
 namespace Gristlemoor.Game;
 
 /// <summary>
-/// Reads a scene's dialogue file, content/text/SCENE.LANGUAGE.yaml, into the dialogue arrays of the
+/// Reads a scene's dialogue file, content/text/dialogue/SCENE.LANGUAGE.yaml, into the dialogue arrays of the
 /// component that includes it. The file maps a dialogue number to its lines, each written
 /// "speaker: line" with a speaker of the cast (<see cref="DialogueCast"/>):
 /// <code>
@@ -18,14 +18,14 @@ namespace Gristlemoor.Game;
 /// Spanish store the "spanish" ones:
 /// <code>
 ///   - type: scene_manager
-///     include: [text/segment_2.english.yaml]
+///     include: [text/dialogue/segment_2.english.yaml]
 ///   - type: spanish_talk_texts
-///     include: [text/segment_2.spanish.yaml]
+///     include: [text/dialogue/segment_2.spanish.yaml]
 /// </code>
 /// </summary>
 public static class DialogueFile
 {
-    public const string Folder = "text";
+    public const string Folder = "text/dialogue";
     public const string English = "english";
     public const string Spanish = "spanish";
     public const int Dialogues = 28;
@@ -43,7 +43,7 @@ public static class DialogueFile
         return parts.Length == 3 && parts[1] is English or Spanish ? parts[1] : null;
     }
 
-    /// <summary>The include reader for content/text/.</summary>
+    /// <summary>The include reader for content/text/dialogue/.</summary>
     public static IReadOnlyList<IncludedSetting> Read(IncludeRequest request)
     {
         var display = request.DisplayFile;
