@@ -21,6 +21,19 @@ public sealed class ContentLibrary
         foreach (var assembly in componentAssemblies)
             Types.Register(assembly);
         SpriteLibrary.RegisterConverters(this);
+        AnimatorController.RegisterConverter(this);
+        Audio = new AudioLibrary(this);
+        foreach (var assembly in componentAssemblies)
+            RunSetups(assembly);
+    }
+
+    private void RunSetups(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            if (!type.IsAbstract && typeof(IContentSetup).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
+                ((IContentSetup)Activator.CreateInstance(type)!).Setup(this);
+        }
     }
 
     /// <summary>The content folder beside the running program.</summary>
@@ -29,6 +42,12 @@ public sealed class ContentLibrary
     public string Root { get; }
     public ComponentTypes Types { get; } = new();
     public ValueConverters Converters { get; } = new();
+
+    /// <summary>Sound effects and songs by name; registers the clip converter for scene files.</summary>
+    public AudioLibrary Audio { get; }
+
+    /// <summary>Readers for files that component entries include (see <see cref="SettingsIncludes"/>).</summary>
+    public SettingsIncludes Includes { get; } = new();
 
     /// <summary>A path inside the content folder, from a relative one like "scenes/main_menu.yaml".</summary>
     public string PathOf(string relative) => Path.Combine(Root, relative);

@@ -29,7 +29,12 @@ public sealed class GameHost
         Objects = new ObjectRegistry();
         Services = new EngineServices();
         Touch = new TouchLayer(this);
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics);
     }
+
+    /// <summary>The 2D physics world: bodies, colliders, contacts and the layer matrix.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The touch-control layer: keyboard and on-screen controls behind one set of queries.</summary>
     public TouchLayer Touch { get; }
@@ -50,6 +55,10 @@ public sealed class GameHost
     public int SceneLoads { get; private set; }
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>Headless runs wait for a background load at the end of the frame that started it, so that
+    /// simulated time does not depend on the machine's speed.</summary>
+    public bool BackgroundLoadsFinishInOneFrame { get; set; }
 
     /// <summary>False while a scene is being built, so that on-creation handlers wait for every setting.</summary>
     internal bool AwakeEnabled => awakeSuspended == 0;
@@ -158,8 +167,9 @@ public sealed class GameHost
     {
         if (!AwakeEnabled)
             return;
-        foreach (var c in obj.Components)
-            AwakeComponent(c);
+        // By index: an on-creation handler may add components to its own object (they wake as they join).
+        for (var i = 0; i < obj.Components.Count; i++)
+            AwakeComponent(obj.Components[i]);
         foreach (var child in obj.Transform.Children)
         {
             if (child.GameObject.ActiveSelf)
@@ -292,6 +302,8 @@ public sealed class GameHost
             SwitchTo(Content.GetScene(name));
             return;
         }
+        if (pendingAsync is { } waiting && BackgroundLoadsFinishInOneFrame)
+            ((IAsyncResult)waiting.Task).AsyncWaitHandle.WaitOne();
         if (pendingAsync is { } op && op.Task.IsCompleted)
         {
             pendingAsync = null;

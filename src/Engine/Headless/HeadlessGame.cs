@@ -23,7 +23,7 @@ public sealed class HeadlessGame
     public HeadlessGame(ContentLibrary content, int seed = 1, float frameTime = DefaultFrameTime, ILogSink? log = null)
     {
         Log = log as MemoryLog ?? new MemoryLog();
-        Host = new GameHost(content, log ?? Log, seed);
+        Host = new GameHost(content, log ?? Log, seed) { BackgroundLoadsFinishInOneFrame = true };
         FrameTime = frameTime;
     }
 

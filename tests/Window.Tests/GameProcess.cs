@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Gristlemoor.Window.Tests;
+
+/// <summary>
+/// Runs the real game in its window for some seconds and collects what it printed. Without a
+/// display it goes through xvfb-run, as CI does.
+/// </summary>
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Errors, string ShotDirectory);
+
+    public static Result Run(float seconds, string screenshots, IReadOnlyDictionary<string, string>? extra = null)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Gristlemoor.dll");
+        Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
+        var shots = Path.Combine(Path.GetTempPath(), "gristlemoor-shots-" + Guid.NewGuid().ToString("N")[..8]);
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var start = new ProcessStartInfo
+        {
+            FileName = hasDisplay ? "dotnet" : "xvfb-run",
+            WorkingDirectory = Path.GetTempPath(),
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (!hasDisplay)
+        {
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("dotnet");
+        }
+        start.ArgumentList.Add(dll);
+        start.Environment["GRISTLEMOOR_QUIT_AFTER"] = seconds.ToString(CultureInfo.InvariantCulture);
+        start.Environment["GRISTLEMOOR_SCREENSHOTS"] = screenshots;
+        start.Environment["GRISTLEMOOR_SCREENSHOT_DIR"] = shots;
+        foreach (var (key, value) in extra ?? new Dictionary<string, string>())
+            start.Environment[key] = value;
+
+        Process process;
+        try
+        {
+            process = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception) when (!hasDisplay)
+        {
+            Assert.Fail("no display and no xvfb-run: install Xvfb (apt-get install xvfb) or run under a display");
+            throw;
+        }
+        using (process)
+        {
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(seconds + 60)))
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("the game did not close by itself");
+            }
+            return new Result(process.ExitCode, output.Result, errors.Result, shots);
+        }
+    }
+
+    /// <summary>The screenshot lines: path, distinct colours, mean brightness.</summary>
+    public static List<(string Path, int Colours, float Brightness)> Shots(Result result)
+    {
+        var shots = new List<(string, int, float)>();
+        foreach (var line in result.Output.Split('\n'))
+        {
+            if (!line.StartsWith("screenshot: ", StringComparison.Ordinal))
+                continue;
+            var parts = line["screenshot: ".Length..].Split(' ');
+            var colours = int.Parse(parts[1]["colours=".Length..], CultureInfo.InvariantCulture);
+            var brightness = float.Parse(parts[2]["brightness=".Length..], CultureInfo.InvariantCulture);
+            shots.Add((parts[0], colours, brightness));
+        }
+        return shots;
+    }
+}
