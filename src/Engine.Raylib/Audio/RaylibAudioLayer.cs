@@ -26,6 +26,7 @@ public sealed class RaylibAudioLayer : IWindowLayer
         _ = host.Content.Audio.WarmUp();
         try
         {
+            AlsaMessages.Silence();
             InitAudioDevice();
             if (!IsAudioDeviceReady())
             {
