@@ -38,10 +38,10 @@ internal static class LayerRenderer
         => RenderPass(layer, output, offset + (int)(layer.Start * sampleRate), layer.AbsolutePitch ? 1f : noteHertz,
             held, gain * layer.Gain, seed, sampleRate, isNote: true);
 
-    // Clips render once, at start: without this the loop would run as unoptimised first-tier code.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     // One pass of a layer: its unison voices share the filters and the envelope (the filters are
-    // linear, so filtering their sum is filtering each), which keeps thick pads cheap.
+    // linear, so filtering their sum is filtering each), which keeps thick pads cheap. Clips render
+    // once, at start, so the loop is compiled fully optimised from its first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RenderPass(SynthLayer layer, Span<float> output, int offset, float pitchFactor, float held,
         float gain, uint seed, int sampleRate, bool isNote)
     {
