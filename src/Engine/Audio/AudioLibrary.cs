@@ -18,8 +18,6 @@ public sealed class AudioLibrary
     public const string MusicFolder = "music";
     public const string InstrumentFolder = "music/instruments";
 
-    private const int MaxClipsAtOnce = 4;
-
     private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Clips = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Lazy<IReadOnlyList<SynthLayer>>> Instruments = new(StringComparer.Ordinal);
     private readonly ContentLibrary content;
@@ -65,9 +63,7 @@ public sealed class AudioLibrary
         var names = SoundNames.Concat(SongNames).ToArray();
         // Songs first: they take longest, so they should not be the last to start.
         Array.Sort(names, (a, b) => Math.Sign(Get(b).SampleCount - Get(a).SampleCount));
-        // A few clips at a time (songs spread their notes over every core themselves): this bounds
-        // the memory that renders in flight hold.
-        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = MaxClipsAtOnce }, name => _ = Get(name).Samples);
+        Parallel.ForEach(names, name => _ = Get(name).Samples);
     }
 
     private AudioClip LoadSound(string name, string path)
