@@ -1,17 +1,117 @@
 namespace Gristlemoor.Engine;
 
-/// <summary>Plays one clip: volume, loop, play from the start, pause, resume, stop.</summary>
+/// <summary>
+/// Plays one clip: volume, loop, play from the start, pause, resume, stop. Every source of a host
+/// mixes into one output through its <see cref="AudioSystem"/>; with no device the same clock
+/// runs silent, so <see cref="IsPlaying"/> turns false when the clip has played out either way.
+/// </summary>
 public class AudioSource : Component
 {
-    public AudioClip? Clip { get; set; }
-    public float Volume { get; set; } = 1f;
+    private AudioClip? clip;
+    private float volume = 1f;
+    private bool playing;
+    private bool paused;
+
+    /// <summary>Changing the clip stops the source; call <see cref="Play"/> to hear the new one.</summary>
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            if (ReferenceEquals(clip, value))
+                return;
+            Stop();
+            clip = value;
+        }
+    }
+
+    /// <summary>0 to 1; scaled by the listener's master volume.</summary>
+    public float Volume
+    {
+        get => volume;
+        set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Repeats the clip until stopped; turned off mid-pass, the clip ends when that pass ends.</summary>
     public bool Loop { get; set; }
+
     public bool PlayOnAwake { get; set; }
 
-    public bool IsPlaying { get; protected set; }
+    /// <summary>Sounding now: started and neither paused, stopped nor played out.</summary>
+    public bool IsPlaying => playing && !paused;
 
-    /// <summary>Plays the clip from the start.</summary>
-    public virtual void Play() => IsPlaying = Clip is not null;
+    /// <summary>Started and paused; <see cref="UnPause"/> goes on from here.</summary>
+    public bool IsPaused => playing && paused;
 
-    public virtual void Stop() => IsPlaying = false;
+    /// <summary>Where in the clip the source is, in samples.</summary>
+    public long SamplePosition { get; internal set; }
+
+    /// <summary>Where in the clip the source is, in seconds.</summary>
+    public float PlaybackTime
+    {
+        get => clip is null ? 0f : SamplePosition / (float)clip.SampleRate;
+        set => SamplePosition = clip is null ? 0 : Math.Clamp((long)(value * clip.SampleRate), 0, clip.SampleCount);
+    }
+
+    /// <summary>The gain the mixer used last, so that a volume change glides over one block instead of clicking.</summary>
+    internal float LastGain { get; set; } = -1f;
+
+    protected override void Awake()
+    {
+        if (PlayOnAwake)
+            Play();
+    }
+
+    /// <summary>Plays the clip from the start, also when it is playing or paused now.</summary>
+    public virtual void Play()
+    {
+        SamplePosition = 0;
+        paused = false;
+        playing = clip is { SampleCount: > 0 } && !GameObject.IsDestroyed;
+        LastGain = -1f;
+        if (playing)
+            AudioSystem.Of(Host).Start(this);
+    }
+
+    public virtual void Stop()
+    {
+        StopVoice();
+        SamplePosition = 0;
+    }
+
+    public void Pause()
+    {
+        if (playing)
+            paused = true;
+    }
+
+    /// <summary>Goes on where <see cref="Pause"/> left off; does nothing unless paused.</summary>
+    public void UnPause()
+    {
+        if (playing && paused)
+        {
+            paused = false;
+            LastGain = -1f;
+        }
+    }
+
+    /// <summary>The same as <see cref="UnPause"/>.</summary>
+    public void Resume() => UnPause();
+
+    /// <summary>The mixer reached the clip's end of a pass that does not loop.</summary>
+    internal void PlayedOut()
+    {
+        playing = false;
+        paused = false;
+        SamplePosition = 0;
+    }
+
+    private void StopVoice()
+    {
+        var wasPlaying = playing;
+        playing = false;
+        paused = false;
+        if (wasPlaying && GameObject.Host.GetSystem<AudioSystem>() is { } system)
+            system.Forget(this);
+    }
 }

@@ -21,6 +21,8 @@ public sealed class ContentLibrary
         foreach (var assembly in componentAssemblies)
             Types.Register(assembly);
         SpriteLibrary.RegisterConverters(this);
+        AnimatorController.RegisterConverter(this);
+        Audio = new AudioLibrary(this);
         foreach (var assembly in componentAssemblies)
             RunSetups(assembly);
     }
@@ -40,6 +42,9 @@ public sealed class ContentLibrary
     public string Root { get; }
     public ComponentTypes Types { get; } = new();
     public ValueConverters Converters { get; } = new();
+
+    /// <summary>Sound effects and songs by name; registers the clip converter for scene files.</summary>
+    public AudioLibrary Audio { get; }
 
     /// <summary>Readers for files that component entries include (see <see cref="SettingsIncludes"/>).</summary>
     public SettingsIncludes Includes { get; } = new();

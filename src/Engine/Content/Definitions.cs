@@ -123,3 +123,11 @@ public sealed class ListValue(Type collectionType, Type elementType, List<ValueD
 
     public bool HasReferences => Items.Exists(static i => i is not ConstantValue);
 }
+
+/// <summary>A plain data object (not a component) written as a mapping of its fields.</summary>
+public sealed class RecordValue(Type type, List<FieldDef> fields, SourceMark mark) : ValueDef
+{
+    public Type Type { get; } = type;
+    public List<FieldDef> Fields { get; } = fields;
+    public override SourceMark Mark { get; } = mark;
+}

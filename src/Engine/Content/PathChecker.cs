@@ -122,6 +122,10 @@ internal static class PathChecker
                 foreach (var item in l.Items)
                     VisitValue(item, visit);
                 break;
+            case RecordValue r:
+                foreach (var field in r.Fields)
+                    VisitValue(field.Value, visit);
+                break;
         }
     }
 }

@@ -142,8 +142,17 @@ internal sealed class SceneBuilder
         ReferenceValue r => ResolveReference(r, templateRoot),
         MethodValue m => BindMethod(m, templateRoot),
         ListValue l => BuildList(l, templateRoot),
+        RecordValue r => BuildRecord(r, templateRoot),
         _ => null,
     };
+
+    private object BuildRecord(RecordValue r, GameObject? templateRoot)
+    {
+        var record = Activator.CreateInstance(r.Type)!;
+        foreach (var field in r.Fields)
+            field.Assign(record, Resolve(field.Value, templateRoot));
+        return record;
+    }
 
     private MethodRef BindMethod(MethodValue m, GameObject? templateRoot)
     {

@@ -300,7 +300,25 @@ internal sealed class SceneParser
                 items.Add(ParseValue(seq.Children[i], element, Index(at, i, seq.Children[i]), scope));
             return new ListValue(type, element, items, at);
         }
+        if (node is YamlMappingNode record && ReferenceKinds.IsRecord(type))
+            return ParseRecord(record, type, at, scope);
         return new ConstantValue(Convert(node, type, at), at);
+    }
+
+    // A plain data class written as a mapping of its fields (a sound table's entries); each build
+    // makes fresh instances, so scenes never share one.
+    private RecordValue ParseRecord(YamlMappingNode node, Type type, SourceMark at, PathScope scope)
+    {
+        var fields = new List<FieldDef>();
+        foreach (var (keyNode, value) in node.Children)
+        {
+            var key = Key(keyNode, at);
+            var fieldMark = At(at, key, keyNode);
+            var member = ComponentTypes.FindSetting(type, key, out var valueType)
+                ?? throw fieldMark.Error($"unknown field '{key}' on {type.Name}");
+            fields.Add(new FieldDef(member, valueType, ParseValue(value, valueType, fieldMark, scope), fieldMark));
+        }
+        return new RecordValue(type, fields, at);
     }
 
     private static ReferenceValue MakeReference(string path, PathScope scope, Type type, SourceMark at)
@@ -433,6 +451,12 @@ internal static class ReferenceKinds
 {
     public static bool IsReference(Type type)
         => type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type);
+
+    /// <summary>A plain data class that scene files write as a mapping of its public fields.</summary>
+    public static bool IsRecord(Type type)
+        => type.IsClass && type != typeof(string) && !IsReference(type) && ElementType(type) is null
+            && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null
+            && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 
     public static Type? ElementType(Type type)
     {

@@ -167,8 +167,9 @@ public sealed class GameHost
     {
         if (!AwakeEnabled)
             return;
-        foreach (var c in obj.Components)
-            AwakeComponent(c);
+        // By index: an on-creation handler may add components to its own object (they wake as they join).
+        for (var i = 0; i < obj.Components.Count; i++)
+            AwakeComponent(obj.Components[i]);
         foreach (var child in obj.Transform.Children)
         {
             if (child.GameObject.ActiveSelf)

@@ -31,26 +31,29 @@ internal sealed partial class PixelCanvas
         return a;
     }
 
-    /// <summary>Smooth 1D value noise in [0, 1): two octaves of interpolated hashes.</summary>
-    public static float Noise1(int seed, float x)
+    /// <summary>Smooth 1D value noise in [0, 1): two octaves of interpolated hashes, repeating every <paramref name="period"/> cells.</summary>
+    public static float Noise1(int seed, float x, int period)
     {
-        float Octave(float v, int s)
+        float Octave(float v, int s, int p)
         {
             var i = (int)MathF.Floor(v);
             var f = v - i;
             f = f * f * (3 - 2 * f);
-            return Hash(s, i, 0) * (1 - f) + Hash(s, i + 1, 0) * f;
+            return Hash(s, Wrap(i, p), 0) * (1 - f) + Hash(s, Wrap(i + 1, p), 0) * f;
         }
-        return Octave(x, seed) * 0.7f + Octave(x * 3.1f, seed + 101) * 0.3f;
+        return Octave(x, seed, period) * 0.7f + Octave(x * 3f, seed + 101, period * 3) * 0.3f;
     }
 
-    public void Dither(int x, int y, int w, int h, uint colour, float level)
+    private static int Wrap(int i, int period) => period <= 0 ? i : ((i % period) + period) % period;
+
+    /// <summary>An ordered-dither pattern; with <paramref name="onShape"/> only over pixels already drawn (shading).</summary>
+    public void Dither(int x, int y, int w, int h, uint colour, float level, bool onShape = false)
     {
         for (var yy = Math.Max(0, y); yy < Math.Min(Height, y + h); yy++)
         {
             for (var xx = Math.Max(0, x); xx < Math.Min(Width, x + w); xx++)
             {
-                if (DitherOn(xx, yy, level))
+                if (DitherOn(xx, yy, level) && (!onShape || (Pixels[yy * Width + xx] & 0xFF) != 0))
                     Paint(xx, yy, colour);
             }
         }
@@ -74,13 +77,13 @@ internal sealed partial class PixelCanvas
         }
     }
 
-    public void Noise(int x, int y, int w, int h, uint colour, float percent, int seed)
+    public void Noise(int x, int y, int w, int h, uint colour, float percent, int seed, bool onShape = false)
     {
         for (var yy = Math.Max(0, y); yy < Math.Min(Height, y + h); yy++)
         {
             for (var xx = Math.Max(0, x); xx < Math.Min(Width, x + w); xx++)
             {
-                if (Hash(seed, xx, yy) * 100f < percent)
+                if (Hash(seed, xx, yy) * 100f < percent && (!onShape || (Pixels[yy * Width + xx] & 0xFF) != 0))
                     Paint(xx, yy, colour);
             }
         }
@@ -100,14 +103,17 @@ internal sealed partial class PixelCanvas
         }
     }
 
-    /// <summary>A ragged skyline (hills, a far tree line) rising from the bottom of the box.</summary>
+    /// <summary>A ragged skyline (hills, a far tree line) rising from the bottom of the box; it repeats every
+    /// <paramref name="w"/> pixels so that copies side by side join.</summary>
     public void Hills(int x, int y, int w, int h, uint colour, int seed, float scale, float jag)
     {
+        var cells = Math.Max(1, (int)MathF.Round(w / scale));
+        var cell = w / (float)cells;
         for (var xx = Math.Max(0, x); xx < Math.Min(Width, x + w); xx++)
         {
-            var n = Noise1(seed, xx / scale);
+            var n = Noise1(seed, (xx - x) / cell, cells);
             // Jag adds single-column spikes, which read as tree tops at a distance.
-            var spike = Hash(seed + 7, xx, 0) * jag;
+            var spike = Hash(seed + 7, xx - x, 0) * jag;
             var top = y + (int)((1f - n) * h * 0.8f - spike);
             FillRect(xx, Math.Max(y, top), 1, y + h - Math.Max(y, top), colour);
         }
@@ -149,16 +155,25 @@ internal sealed partial class PixelCanvas
             FillRect(xx, y, Math.Min(stripe, x + w - xx), h, colour);
     }
 
-    /// <summary>Boards: a seam line on top of each row and staggered joints.</summary>
+    /// <summary>Boards over what is already drawn: a seam line on top of each row and staggered joints.</summary>
     public void Planks(int x, int y, int w, int h, uint seam, int rowHeight, int boardLength, int seed)
     {
+        void Seam(int px, int py)
+        {
+            if (Contains(px, py) && (Pixels[py * Width + px] & 0xFF) != 0)
+                Paint(px, py, seam);
+        }
         for (var row = 0; row * rowHeight < h; row++)
         {
             var top = y + row * rowHeight;
-            FillRect(x, top, w, 1, seam);
+            for (var xx = x; xx < x + w; xx++)
+                Seam(xx, top);
             var offset = (int)(Hash(seed, row, 3) * boardLength);
             for (var jx = x + offset; jx < x + w; jx += boardLength)
-                FillRect(jx, top, 1, Math.Min(rowHeight, y + h - top), seam);
+            {
+                for (var yy = top; yy < Math.Min(top + rowHeight, y + h); yy++)
+                    Seam(jx, yy);
+            }
         }
     }
 }

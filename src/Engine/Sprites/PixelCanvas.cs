@@ -198,6 +198,21 @@ internal sealed partial class PixelCanvas
         Array.Copy(Pixels, Width, Pixels, 0, row * Width);
     }
 
+    /// <summary>Enlarges by a whole factor, each pixel becoming a block (portraits, intro screens).</summary>
+    public void Scale(int factor)
+    {
+        var w = Width * factor;
+        var big = new uint[w * Height * factor];
+        for (var y = 0; y < Height * factor; y++)
+        {
+            for (var x = 0; x < w; x++)
+                big[y * w + x] = Pixels[(y / factor) * Width + x / factor];
+        }
+        Width = w;
+        Height *= factor;
+        Pixels = big;
+    }
+
     /// <summary>Takes over another canvas's size and pixels.</summary>
     public void Replace(PixelCanvas other)
     {

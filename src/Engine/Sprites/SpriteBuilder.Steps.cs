@@ -46,17 +46,17 @@ internal sealed partial class SpriteBuilder
             case "poly":
                 Poly(c, a);
                 break;
-            case "dither":
+            case "dither" or "shade":
                 a.Count(6);
-                c.Dither(a.Int(0), a.Int(1), a.Int(2), a.Int(3), a.Colour(4), a.Number(5, 0, 16));
+                c.Dither(a.Int(0), a.Int(1), a.Int(2), a.Int(3), a.Colour(4), a.Number(5, 0, 16), onShape: step.Op == "shade");
                 break;
             case "vgrad" or "hgrad":
                 a.AtLeast(6);
                 c.Gradient(a.Int(0), a.Int(1), a.Int(2), a.Int(3), [.. Enumerable.Range(4, a.Length - 4).Select(a.Colour)], step.Op == "vgrad");
                 break;
-            case "noise":
+            case "noise" or "speckle":
                 a.Count(7);
-                c.Noise(a.Int(0), a.Int(1), a.Int(2), a.Int(3), a.Colour(4), a.Number(5, 0, 100), a.Int(6));
+                c.Noise(a.Int(0), a.Int(1), a.Int(2), a.Int(3), a.Colour(4), a.Number(5, 0, 100), a.Int(6), onShape: step.Op == "speckle");
                 break;
             case "glow":
                 a.Between(4, 5);
@@ -109,6 +109,13 @@ internal sealed partial class SpriteBuilder
                     throw a.Error($"'{a.Word(0)}' is not cw or ccw");
                 c.Rotate(a.Word(0) == "cw");
                 pivot = null;
+                break;
+            case "scale":
+                a.Count(1);
+                var factor = a.Int(0, 1);
+                c.Scale(factor);
+                if (pivot is { } small)
+                    pivot = small * factor;
                 break;
             case "squash":
                 a.Count(1);

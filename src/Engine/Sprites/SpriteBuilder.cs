@@ -11,11 +11,12 @@ namespace Gristlemoor.Engine;
 /// fill C · rect X Y W H C · erase X Y W H · box X Y W H C · line X0 Y0 X1 Y1 C
 /// disc CX CY R C · ellipse CX CY RX RY C · ring CX CY R C · poly C X1 Y1 X2 Y2 X3 Y3 ...
 /// dither X Y W H C LEVEL(0-16) · vgrad|hgrad X Y W H C1 C2 ... · noise X Y W H C PERCENT SEED
-/// glow CX CY R C [STRENGTH] · hills X Y W H C SEED [SCALE [JAG]] · pine CX BASEY H W C LIGHT SEED
-/// stripes X Y W H C STRIPE GAP · planks X Y W H C ROW BOARD SEED
+/// shade, speckle: like dither and noise, only over pixels already drawn
+/// glow CX CY R C [STRENGTH] · hills X Y W H C SEED [SCALE [JAG]] (repeats every W pixels) · pine CX BASEY H W C LIGHT SEED
+/// stripes X Y W H C STRIPE GAP · planks X Y W H C ROW BOARD SEED (seams over what is drawn)
 /// place NAME X Y [flip|flipy|flipxy] · tile NAME X Y W H · scatter NAME X Y W H COUNT SEED
 /// patch X Y (+ grid) · recolor A>B ... [X Y W H] · flip · flipy · mirror · shift DX DY [X Y W H]
-/// rotate cw|ccw · squash ROW · stretch ROW · pad L T R B · crop X Y W H · outline C · fade PERCENT
+/// rotate cw|ccw · scale N · squash ROW · stretch ROW · pad L T R B · crop X Y W H · outline C · fade PERCENT
 /// </code>
 /// </summary>
 internal sealed partial class SpriteBuilder

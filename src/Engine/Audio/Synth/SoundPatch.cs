@@ -1,0 +1,50 @@
+namespace Gristlemoor.Engine.Audio.Synth;
+
+/// <summary>A sound effect's recipe, read from content/sounds: layers mixed, then echo and room, then levelled.</summary>
+public sealed class SoundPatch
+{
+    public required string Name { get; init; }
+    public List<SynthLayer> Layers { get; } = [];
+
+    /// <summary>Seconds; null makes it as long as its layers and tails.</summary>
+    public float? Length { get; set; }
+
+    /// <summary>The loudest sample after levelling (under full scale).</summary>
+    public float Peak { get; set; } = 0.8f;
+
+    /// <summary>A looping sound: what rings past the end is folded back onto the start, so the loop has no seam.</summary>
+    public bool Loop { get; set; }
+    public uint Seed { get; set; } = 1;
+    public EchoSettings? Echo { get; set; }
+    public ReverbSettings? Reverb { get; set; }
+
+    public float NaturalLength
+    {
+        get
+        {
+            var end = 0f;
+            foreach (var layer in Layers)
+                end = Math.Max(end, layer.End);
+            return end + (Loop ? 0f : (Echo?.Tail ?? 0f) + (Reverb?.Tail ?? 0f));
+        }
+    }
+
+    public float Seconds => Length ?? NaturalLength;
+}
+
+/// <summary>A feedback delay: distinct repeats (thunder rolling off, a ghost's call).</summary>
+public sealed record EchoSettings(float Delay, float Feedback, float Mix)
+{
+    /// <summary>Seconds until the repeats fall to −60 dB.</summary>
+    public float Tail => Feedback <= 0f ? Delay : Delay * MathF.Log(0.001f) / MathF.Log(Math.Min(Feedback, 0.95f));
+}
+
+/// <summary>A small room: <see cref="Size"/> 0 to 1 (feedback), <see cref="Damp"/> 0 to 1 (dull tails), <see cref="Mix"/> wet share.</summary>
+public sealed record ReverbSettings(float Size, float Damp, float Mix)
+{
+    /// <summary>The comb feedback the room runs at.</summary>
+    public float Feedback => 0.7f + 0.28f * Math.Clamp(Size, 0f, 1f);
+
+    /// <summary>Seconds until the room's ring falls to about −60 dB (the combs are about 30 ms long).</summary>
+    public float Tail => 0.03f * MathF.Log(0.001f) / MathF.Log(Feedback) * (1f - 0.4f * Damp);
+}

@@ -1,0 +1,29 @@
+namespace Gristlemoor.Engine.Audio.Synth;
+
+/// <summary>Turns a <see cref="SoundPatch"/> into samples.</summary>
+public static class SoundRenderer
+{
+    public static int SampleCount(SoundPatch patch, int sampleRate = AudioClip.DefaultSampleRate)
+        => Math.Max(1, (int)MathF.Round(patch.Seconds * sampleRate));
+
+    public static float[] Render(SoundPatch patch, int sampleRate = AudioClip.DefaultSampleRate)
+    {
+        var length = SampleCount(patch, sampleRate);
+        // Loops render their natural length and fold what rings past the end back onto the start.
+        var rendered = patch.Loop ? Math.Max(length, (int)(patch.NaturalLength * sampleRate) + sampleRate) : length;
+        var buffer = new float[rendered];
+        for (var i = 0; i < patch.Layers.Count; i++)
+            LayerRenderer.RenderSound(patch.Layers[i], buffer, patch.Seed + (uint)i * 31337u, sampleRate);
+        if (patch.Echo is { } echo)
+            Effects.Echo(buffer, echo, sampleRate);
+        if (patch.Reverb is { } room)
+            Effects.Reverb(buffer, room, sampleRate);
+        if (patch.Loop)
+            Effects.FoldTail(buffer, length);
+        var clip = buffer.AsSpan(0, length);
+        if (!patch.Loop)
+            Effects.FadeOut(clip, sampleRate / 200);
+        Effects.Level(clip, patch.Peak);
+        return rendered == length ? buffer : clip.ToArray();
+    }
+}

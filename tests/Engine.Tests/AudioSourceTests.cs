@@ -1,0 +1,162 @@
+using Gristlemoor.Engine;
+
+namespace Gristlemoor.Engine.Tests;
+
+/// <summary>Sources, the master volume and the mixer, headless: the silent clock must behave as sound would.</summary>
+public sealed class AudioSourceTests : IDisposable
+{
+    private readonly TestContent content = new(("scenes/empty.yaml", "objects: []\n"));
+    private readonly HeadlessGame game;
+
+    public AudioSourceTests() => game = content.Game("empty");
+
+    public void Dispose() => content.Dispose();
+
+    private static AudioClip Clip(float seconds, float value = 0.5f)
+        => new("test", Enumerable.Repeat(value, (int)(seconds * AudioClip.DefaultSampleRate)).ToArray());
+
+    private AudioSource Source(AudioClip clip, bool loop = false)
+    {
+        var source = game.Host.CreateObject("Speaker").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        return source;
+    }
+
+    [Fact]
+    public void A_source_plays_for_its_clips_length_and_pauses_hold_its_place()
+    {
+        var source = Source(Clip(0.5f));
+        source.Play();
+        game.RunSeconds(0.2f);
+        source.Pause();
+        var paused = source.PlaybackTime;
+        game.RunSeconds(1f);
+        Assert.False(source.IsPlaying);
+        Assert.True(source.IsPaused);
+        Assert.Equal(paused, source.PlaybackTime);
+
+        source.UnPause();
+        game.RunSeconds(0.25f);
+        Assert.True(source.IsPlaying);
+        game.RunSeconds(0.1f);
+        Assert.False(source.IsPlaying);
+        Assert.False(source.IsPaused);
+        Assert.Equal(0f, source.PlaybackTime);
+    }
+
+    [Fact]
+    public void Play_restarts_from_the_start_whether_playing_or_paused()
+    {
+        var source = Source(Clip(1f));
+        source.Play();
+        game.RunSeconds(0.6f);
+        source.Play();
+        Assert.Equal(0f, source.PlaybackTime);
+        game.RunSeconds(0.6f);
+        Assert.True(source.IsPlaying);
+
+        source.Pause();
+        source.Play();
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.PlaybackTime);
+    }
+
+    [Fact]
+    public void A_loop_keeps_going_and_ends_at_the_end_of_its_pass_once_looping_is_turned_off()
+    {
+        var source = Source(Clip(0.5f), loop: true);
+        source.Play();
+        game.RunSeconds(1.2f);
+        Assert.True(source.IsPlaying);
+        var left = 0.5f - source.PlaybackTime;
+        source.Loop = false;
+        game.RunSeconds(left - 0.05f);
+        Assert.True(source.IsPlaying);
+        game.RunSeconds(0.1f);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Audio_runs_on_real_time_while_the_game_is_paused()
+    {
+        var source = Source(Clip(0.5f));
+        source.Play();
+        game.Host.Time.TimeScale = 0f;
+        game.RunSeconds(0.6f);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void Changing_the_clip_stops_the_source_and_destroying_it_silences_it()
+    {
+        var source = Source(Clip(1f));
+        source.Play();
+        source.Clip = Clip(2f);
+        Assert.False(source.IsPlaying);
+
+        source.Play();
+        var audio = AudioSystem.Of(game.Host);
+        Assert.Equal(1, audio.ActiveVoices);
+        game.Host.Destroy(source.GameObject);
+        Assert.Equal(0, audio.ActiveVoices);
+    }
+
+    [Fact]
+    public void Sources_sound_together_scaled_by_their_volume_and_the_master_volume()
+    {
+        var a = Source(Clip(1f, 0.4f));
+        var b = Source(Clip(1f, 0.2f));
+        a.Volume = 0.5f;
+        var audio = AudioSystem.Of(game.Host);
+        audio.DeviceDriven = true;
+        audio.MasterVolume = 0.5f;
+        a.Play();
+        b.Play();
+
+        var block = new float[256];
+        audio.Mix(block);
+        Assert.All(block, s => Assert.Equal((0.4f * 0.5f + 0.2f) * 0.5f, s, 5));
+
+        // A volume change glides across the next block instead of jumping.
+        b.Volume = 0f;
+        audio.Mix(block);
+        Assert.True(block[0] > block[^1]);
+        Assert.Equal(0.4f * 0.5f * 0.5f, block[^1], 5);
+
+        audio.MasterVolume = 0f;
+        audio.Mix(block);
+        audio.Mix(block);
+        Assert.All(block, s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void The_mixer_moves_sources_on_and_never_exceeds_full_scale()
+    {
+        var audio = AudioSystem.Of(game.Host);
+        audio.DeviceDriven = true;
+        var loud = Enumerable.Range(0, 4).Select(_ => Source(Clip(0.01f, 0.9f))).ToList();
+        loud.ForEach(s => s.Play());
+        var block = new float[1024];
+        audio.Mix(block);
+        Assert.All(block, s => Assert.InRange(s, -1f, 1f));
+        Assert.Equal(1f, block[0]);
+        // 0.01 s is 441 samples: the rest of the block is silence and every source has played out.
+        Assert.Equal(0f, block[500]);
+        Assert.All(loud, s => Assert.False(s.IsPlaying));
+    }
+
+    [Theory]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-0.2f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void Volumes_stay_between_silent_and_full(float asked, float kept)
+    {
+        var audio = AudioSystem.Of(game.Host);
+        audio.MasterVolume = asked;
+        var source = Source(Clip(0.1f));
+        source.Volume = asked;
+        Assert.Equal(kept, audio.MasterVolume);
+        Assert.Equal(kept, source.Volume);
+    }
+}

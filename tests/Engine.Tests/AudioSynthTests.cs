@@ -1,0 +1,122 @@
+using Gristlemoor.Engine;
+using Gristlemoor.Engine.Audio.Music;
+using Gristlemoor.Engine.Audio.Synth;
+
+namespace Gristlemoor.Engine.Tests;
+
+/// <summary>The synthesiser and the note format: what the files say is what is heard, and bad files are refused with their line.</summary>
+public sealed class AudioSynthTests
+{
+    private const int Rate = AudioClip.DefaultSampleRate;
+    private static readonly SourceMark Mark = new("content/music/test.yaml", 10, 5, "tracks[0].notes");
+
+    private static float CrossingsPerSecond(ReadOnlySpan<float> s)
+    {
+        var crossings = 0;
+        for (var i = 1; i < s.Length; i++)
+        {
+            if ((s[i - 1] < 0f) != (s[i] < 0f))
+                crossings++;
+        }
+        return crossings * (float)Rate / s.Length;
+    }
+
+    private static SoundPatch Patch(params SynthLayer[] layers)
+    {
+        var patch = new SoundPatch { Name = "test" };
+        patch.Layers.AddRange(layers);
+        return patch;
+    }
+
+    [Theory]
+    [InlineData("a4", 440f)]
+    [InlineData("c4", 261.63f)]
+    [InlineData("f#3", 185.00f)]
+    [InlineData("bb2", 116.54f)]
+    [InlineData("x", 261.63f)]
+    public void Note_names_give_their_pitch(string name, float hertz)
+        => Assert.Equal(hertz, NoteParser.Parse(name, Mark, 0)[0].Hertz, 0.01f);
+
+    [Fact]
+    public void Lengths_and_loudness_carry_over_chords_share_a_beat_and_repeats_unroll()
+    {
+        var notes = NoteParser.Parse("""
+            v50 c4:1/2 d4 | r:2   # comment
+            e4+g4:3/2 [ a4:1/4 b4 ]3
+            """, Mark, transpose: 12);
+        Assert.Equal([0f, 0.5f, 3f, 3f, 4.5f, 4.75f, 5f, 5.25f, 5.5f, 5.75f], notes.Select(n => n.Beat));
+        Assert.Equal([0.5f, 0.5f, 1.5f, 1.5f], notes.Take(4).Select(n => n.Beats));
+        Assert.All(notes, n => Assert.Equal(0.5f, n.Velocity));
+        Assert.Equal(523.25f, notes[0].Hertz, 0.01f);
+    }
+
+    [Theory]
+    [InlineData("c4 d4\nc4 h4", 11, "'h4' is not a note")]
+    [InlineData("c4:0", 10, "must be a number above 0")]
+    [InlineData("c4\n  [ c4 d4", 11, "never closed")]
+    [InlineData("c4 ]2", 10, "without its '['")]
+    [InlineData("v120 c4", 10, "v0 to v100")]
+    public void Bad_notes_are_refused_with_their_line(string text, int line, string problem)
+    {
+        var error = Assert.Throws<ContentException>(() => NoteParser.Parse(text, Mark, 0));
+        Assert.Equal(line, error.Line);
+        Assert.Contains(problem, error.Message, StringComparison.Ordinal);
+        Assert.StartsWith("content/music/test.yaml:", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_tone_sounds_at_its_pitch_and_a_glide_moves_it()
+    {
+        var tone = SoundRenderer.Render(Patch(new SynthLayer { Pitch = Slide.Constant(440f), AbsolutePitch = true, Decay = 1f, Sustain = 1f, Hold = 1f }));
+        Assert.Equal(880f, CrossingsPerSecond(tone.AsSpan(Rate / 10, Rate / 2)), 10f);
+
+        var glide = SoundRenderer.Render(Patch(new SynthLayer { Wave = Waveform.Triangle, Pitch = new Slide(200f, 800f), AbsolutePitch = true, Decay = 1f, Sustain = 1f, Hold = 1f }));
+        var tenth = glide.Length / 10;
+        Assert.True(CrossingsPerSecond(glide.AsSpan(glide.Length - 2 * tenth, tenth)) > 2.5f * CrossingsPerSecond(glide.AsSpan(tenth, tenth)));
+    }
+
+    [Fact]
+    public void A_lowpass_takes_the_hiss_out_of_noise_and_every_sound_is_levelled_to_its_peak()
+    {
+        static float Roughness(float[] s)
+        {
+            var sum = 0f;
+            for (var i = 1; i < s.Length; i++)
+                sum += Math.Abs(s[i] - s[i - 1]);
+            return sum / s.Length;
+        }
+        var noise = new SynthLayer { Wave = Waveform.Noise, Decay = 0.5f };
+        var bright = SoundRenderer.Render(Patch(noise));
+        var dull = SoundRenderer.Render(Patch(new SynthLayer { Wave = Waveform.Noise, Decay = 0.5f, Lowpass = Slide.Constant(500f) }));
+        Assert.True(Roughness(dull) < Roughness(bright) / 5f);
+        Assert.Equal(0.8f, bright.Max(Math.Abs), 4);
+        Assert.Equal(0.8f, dull.Max(Math.Abs), 4);
+    }
+
+    [Fact]
+    public void Repeats_start_where_they_are_due_and_a_loop_is_exactly_its_length()
+    {
+        var patch = Patch(new SynthLayer { Pitch = Slide.Constant(300f), AbsolutePitch = true, Decay = 0.05f, RepeatCount = 3, RepeatEvery = 0.2f });
+        var clicks = SoundRenderer.Render(patch);
+        foreach (var second in new[] { 0.1f, 0.3f })
+            Assert.True(clicks.AsSpan((int)(second * Rate), Rate / 20).ToArray().Max(Math.Abs) < 0.01f, $"quiet at {second} s");
+        Assert.True(clicks.AsSpan((int)(0.4f * Rate), Rate / 100).ToArray().Max(Math.Abs) > 0.2f);
+
+        patch.Loop = true;
+        patch.Length = 0.5f;
+        Assert.Equal(Rate / 2, SoundRenderer.Render(patch).Length);
+    }
+
+    [Fact]
+    public void A_song_places_each_note_on_its_beat()
+    {
+        var song = new Song { Name = "test", Tempo = 120f, Beats = 8f };
+        var track = new Track { InstrumentName = "sine", Instrument = [new SynthLayer { Decay = 0.2f }] };
+        track.Notes.AddRange(NoteParser.Parse("r:4 a4:1", Mark, 0));
+        song.Tracks.Add(track);
+        var samples = SongRenderer.Render(song);
+        Assert.Equal(4 * Rate, samples.Length);
+        Assert.True(samples.AsSpan(0, 2 * Rate - 10).ToArray().Max(Math.Abs) == 0f);
+        Assert.Equal(880f, CrossingsPerSecond(samples.AsSpan(2 * Rate, Rate / 20)), 40f);
+    }
+}

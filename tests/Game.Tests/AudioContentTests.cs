@@ -1,0 +1,86 @@
+using Gristlemoor.Engine;
+using Gristlemoor.Game;
+
+namespace Gristlemoor.Game.Tests;
+
+/// <summary>The game's real sounds and songs: every name the game asks for exists and renders audibly, unclipped, at a fitting length.</summary>
+public sealed class AudioContentTests
+{
+    // Every name the game requests through audio_manager.play_sound.
+    private static readonly string[] GameSoundNames =
+    [
+        "backpack close", "backpack open", "button click", "close door shut", "damage", "death player",
+        "dash dissolve", "death boss", "defeated boss", "health warning", "impact ghost", "impact shock",
+        "jump from mud", "jump from wood", "knife 1", "knife 2", "knife 3", "knife hit", "knock on door",
+        "land on mud", "land on wood", "latch drop", "light switch", "locked door", "metronome tick",
+        "naomi song", "nutbolt drop 1", "nutbolt drop 2", "nutbolt drop 3", "running on mud",
+        "showcase_angel", "spawn pop", "step on mud 1", "step on mud 2", "step on mud 3",
+        "step on wood 1", "step on wood 2", "step on wood 3", "talk deep", "talk medium", "talk high",
+        "thunder 1", "thunder 2", "thunder 3",
+    ];
+
+    private static readonly string[] Songs =
+    [
+        "logo_sting", "intro", "main_menu", "forest_rain", "house", "boss_fight", "roll_the_dice",
+        "the_rarudude", "closing_logos", "naomi_song",
+    ];
+
+    private static readonly ContentLibrary Content = new(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly);
+
+    private static sound_data[] Table()
+    {
+        var game = new HeadlessGame(Content);
+        game.Host.Instantiate("sound_table", default);
+        return game.Host.Objects.Find("AudioManager")!.GetComponent<audio_manager>()!.sounds!;
+    }
+
+    [Fact]
+    public void The_shared_sound_table_holds_every_name_once_with_its_clip()
+    {
+        var table = Table();
+        Assert.Equal(GameSoundNames.Order(StringComparer.Ordinal), table.Select(r => r.name!).Order(StringComparer.Ordinal));
+        Assert.All(table, r => Assert.NotNull(r.audio_clip));
+        Assert.All(table, r => Assert.InRange(r.volume, 0.05f, 1f));
+        Assert.Equal(["running on mud"], table.Where(r => r.looping).Select(r => r.name));
+        Assert.Equal("naomi_song", table.Single(r => r.name == "naomi song").audio_clip!.Name);
+    }
+
+    [Fact]
+    public void Every_sound_and_song_is_audible_unclipped_and_different_from_the_others()
+    {
+        var names = Content.Audio.SoundNames.Concat(Content.Audio.SongNames).ToArray();
+        Assert.Superset(Songs.ToHashSet(), Content.Audio.SongNames.ToHashSet());
+        Content.Audio.RenderAll();
+        var fingerprints = new Dictionary<string, string>();
+        foreach (var name in names)
+        {
+            var samples = Content.Audio.Get(name).Samples;
+            var peak = samples.Max(Math.Abs);
+            var rms = Math.Sqrt(samples.Average(s => (double)s * s));
+            Assert.True(peak < 0.95f, $"{name} peaks at {peak}: too close to full scale");
+            Assert.True(rms > 0.005, $"{name} is nearly silent (RMS {rms})");
+            Assert.True(Math.Abs(samples[^1]) < 0.05f || name is "running_on_mud" || Songs.Contains(name), $"{name} ends with a click");
+            var print = $"{samples.Length}:{samples[samples.Length / 3]}:{samples[samples.Length / 2]}";
+            Assert.False(fingerprints.TryGetValue(print, out var twin), $"{name} sounds the same as {twin}");
+            fingerprints[print] = name;
+        }
+    }
+
+    [Theory]
+    [InlineData("naomi_song", 45f, 50f)]
+    [InlineData("logo_sting", 2f, 3.5f)]
+    [InlineData("intro", 6f, 8f)]
+    [InlineData("talk_medium", 0.03f, 0.12f)]
+    [InlineData("step_on_wood_1", 0.03f, 0.3f)]
+    [InlineData("button_click", 0.02f, 0.2f)]
+    [InlineData("thunder_2", 3f, 12f)]
+    public void Clips_last_as_long_as_their_moment(string name, float min, float max)
+        => Assert.InRange(Content.Audio.Get(name).Length, min, max);
+
+    [Fact]
+    public void Every_loop_song_lasts_long_enough_not_to_wear_on_the_player()
+    {
+        foreach (var name in new[] { "main_menu", "forest_rain", "house", "boss_fight", "roll_the_dice", "the_rarudude" })
+            Assert.InRange(Content.Audio.Get(name).Length, 20f, 90f);
+    }
+}
