@@ -5,7 +5,9 @@ internal static class BenchmarkList
     private static readonly Dictionary<string, (string Description, Action<string[]> Run)> All = new(StringComparer.Ordinal)
     {
         ["audio"] = ("every sound and song: ms to read their files and to render all their samples at start", AudioSynthesis.Run),
+        ["draw"] = ("the gallery's frame (300 sprites, lights, every pass) against a bare raylib frame of the same; needs a display (xvfb-run -a)", DrawFrames.Run),
         ["scene"] = ("a scene headless (args: SCENE FRAMES): ms and bytes allocated per frame, load ms", SceneFrames.Run),
+        ["physics"] = ("one physics step: 200 walking bodies, 50 trigger zones", PhysicsStepBench.Run),
     };
 
     public static int Run(string[] args)

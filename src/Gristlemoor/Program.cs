@@ -18,7 +18,9 @@ public static class Program
             window.QuitAfterSeconds = seconds;
         try
         {
-            window.Run("Gristlemoor", "vantrel_logo");
+            // GRISTLEMOOR_SCENE opens another scene first (the development galleries, window tests).
+            var first = Environment.GetEnvironmentVariable("GRISTLEMOOR_SCENE");
+            window.Run("Gristlemoor", string.IsNullOrWhiteSpace(first) ? "vantrel_logo" : first);
             return 0;
         }
         catch (ContentException ex)

@@ -8,6 +8,9 @@ internal static class WindowLayers
     public static void AddAll(RaylibWindow window)
     {
         window.Add(new RaylibAudioLayer());
+        var renderer = new RenderLayer();
+        window.Add(renderer);
+        window.Add(new AdCardLayer(renderer));
         window.Add(new ScreenshotLayer());
     }
 }

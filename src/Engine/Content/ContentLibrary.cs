@@ -20,7 +20,20 @@ public sealed class ContentLibrary
         Root = Path.GetFullPath(root);
         foreach (var assembly in componentAssemblies)
             Types.Register(assembly);
+        SpriteLibrary.RegisterConverters(this);
+        AnimatorController.RegisterConverter(this);
         Audio = new AudioLibrary(this);
+        foreach (var assembly in componentAssemblies)
+            RunSetups(assembly);
+    }
+
+    private void RunSetups(Assembly assembly)
+    {
+        foreach (var type in assembly.GetTypes())
+        {
+            if (!type.IsAbstract && typeof(IContentSetup).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
+                ((IContentSetup)Activator.CreateInstance(type)!).Setup(this);
+        }
     }
 
     /// <summary>The content folder beside the running program.</summary>
@@ -32,6 +45,9 @@ public sealed class ContentLibrary
 
     /// <summary>Sound effects and songs by name; registers the clip converter for scene files.</summary>
     public AudioLibrary Audio { get; }
+
+    /// <summary>Readers for files that component entries include (see <see cref="SettingsIncludes"/>).</summary>
+    public SettingsIncludes Includes { get; } = new();
 
     /// <summary>A path inside the content folder, from a relative one like "scenes/main_menu.yaml".</summary>
     public string PathOf(string relative) => Path.Combine(Root, relative);

@@ -52,12 +52,22 @@ public sealed class FieldDef(MemberInfo member, Type valueType, ValueDef value, 
     public ValueDef Value { get; } = value;
     public SourceMark Mark { get; } = mark;
 
+    /// <summary>Sets the value; an engine setting that refuses it (ArgumentException) fails the load at this setting.</summary>
     public void Assign(object target, object? value)
     {
         if (Member is FieldInfo f)
+        {
             f.SetValue(target, value);
-        else
+            return;
+        }
+        try
+        {
             ((PropertyInfo)Member).SetValue(target, value);
+        }
+        catch (TargetInvocationException ex) when (ex.InnerException is ArgumentException refused)
+        {
+            throw Mark.Error(refused.Message);
+        }
     }
 }
 

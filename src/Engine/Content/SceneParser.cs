@@ -29,7 +29,8 @@ namespace Gristlemoor.Engine;
 /// </code>
 /// In a template file the root is one object mapping; its reference paths are relative to the
 /// template's root ("." is the root itself) unless they start with "/" (from the scene's roots).
-/// A method binding is written "path:component.method".
+/// A method binding is written "path:component.method". A component entry's <c>include</c> takes
+/// settings from other files (<see cref="SettingsIncludes"/>).
 /// </summary>
 internal sealed class SceneParser
 {
@@ -117,7 +118,11 @@ internal sealed class SceneParser
             {
                 case "name": name = (string)Convert(value, typeof(string), at)!; break;
                 case "tag": tag = (string)Convert(value, typeof(string), at)!; break;
-                case "layer": layer = (int)Convert(value, typeof(int), at)!; break;
+                case "layer":
+                    layer = (int)Convert(value, typeof(int), at)!;
+                    if (layer is < 0 or > 31)
+                        throw at.Error($"a physics layer is 0 to 31, found {layer}");
+                    break;
                 case "active": active = (bool)Convert(value, typeof(bool), at)!; break;
                 case "position": position = (Vector3)Convert(value, typeof(Vector3), at)!; break;
                 case "scale": scale = (Vector3)Convert(value, typeof(Vector3), at)!; break;
@@ -189,12 +194,52 @@ internal sealed class SceneParser
         var def = new ComponentDef(type, mark);
         foreach (var (keyNode, value) in map.Children)
         {
+            if (Key(keyNode, mark) == "include")
+                AddIncludes(def, value, At(mark, "include", keyNode), scope);
+        }
+        foreach (var (keyNode, value) in map.Children)
+        {
             var key = Key(keyNode, mark);
-            if (key == "type")
+            if (key is "type" or "include")
                 continue;
             def.Fields.Add(ParseField(type, key, value, At(mark, key, keyNode), scope));
         }
         return def;
+    }
+
+    // Settings from other files (SettingsIncludes): they come before the entry's own, which win.
+    private void AddIncludes(ComponentDef def, YamlNode value, SourceMark at, PathScope scope)
+    {
+        var files = new List<(YamlNode Node, SourceMark Mark)>();
+        if (value is YamlSequenceNode list)
+        {
+            for (var i = 0; i < list.Children.Count; i++)
+                files.Add((list.Children[i], Index(at, i, list.Children[i])));
+        }
+        else
+        {
+            files.Add((value, at));
+        }
+        var setBy = new Dictionary<string, SourceMark>(StringComparer.Ordinal);
+        foreach (var (node, fileMark) in files)
+        {
+            var relative = Scalar(node, fileMark);
+            if (relative.Length == 0 || relative.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(relative))
+                throw fileMark.Error($"'{relative}' must be a path inside content/");
+            var full = library.PathOf(relative);
+            if (!File.Exists(full))
+                throw fileMark.Error($"no file content/{relative} to include");
+            var request = new IncludeRequest(full, library.DisplayName(full), def.Type, library);
+            var read = library.Includes.Find(relative) ?? SettingsIncludes.ReadPlain;
+            foreach (var setting in read(request))
+            {
+                var settingMark = new SourceMark(setting.DisplayFile, (int)setting.Key.Start.Line, (int)setting.Key.Start.Column, setting.Field);
+                if (setBy.TryGetValue(setting.Field, out var first))
+                    throw settingMark.Error($"also set by {first.File}:{first.Line}");
+                setBy[setting.Field] = settingMark;
+                def.Fields.Add(ParseField(def.Type, setting.Field, setting.Value, settingMark, scope));
+            }
+        }
     }
 
     private FieldDef ParseField(Type componentType, string fieldName, YamlNode value, SourceMark at, PathScope scope)
@@ -394,8 +439,11 @@ internal sealed class SceneParser
     private static SourceMark At(SourceMark parent, string key, YamlNode keyNode)
         => parent.Child(key, (int)keyNode.Start.Line, (int)keyNode.Start.Column);
 
+    // A node that an include reader made has no place of its own: it is told by its parent's.
     private static SourceMark Index(SourceMark parent, int index, YamlNode node)
-        => new(parent.File, (int)node.Start.Line, (int)node.Start.Column, $"{parent.KeyPath}[{index}]");
+        => node.Start.Equals(Mark.Empty)
+            ? new(parent.File, parent.Line, parent.Column, $"{parent.KeyPath}[{index}]")
+            : new(parent.File, (int)node.Start.Line, (int)node.Start.Column, $"{parent.KeyPath}[{index}]");
 }
 
 /// <summary>Which setting types are references by path, and which are lists.</summary>

@@ -66,6 +66,7 @@ public abstract class Component
     public TimeState Time => Host.Time;
     public InputState Input => Host.Input;
     public TouchLayer Touch => Host.Touch;
+    public PhysicsWorld Physics => Host.Physics;
     public RandomSource Random => Host.Random;
     public string Name => GameObject.Name;
     public string Tag => GameObject.Tag;

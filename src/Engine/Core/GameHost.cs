@@ -29,7 +29,12 @@ public sealed class GameHost
         Objects = new ObjectRegistry();
         Services = new EngineServices();
         Touch = new TouchLayer(this);
+        Physics = new PhysicsWorld(this);
+        AddSystem(Physics);
     }
+
+    /// <summary>The 2D physics world: bodies, colliders, contacts and the layer matrix.</summary>
+    public PhysicsWorld Physics { get; }
 
     /// <summary>The touch-control layer: keyboard and on-screen controls behind one set of queries.</summary>
     public TouchLayer Touch { get; }

@@ -1,15 +1,183 @@
+using System.Collections;
 using Gristlemoor.Engine;
 
 namespace Gristlemoor.Game;
 
-/// <summary>The typewriter dialogue runner and its after-effects.</summary>
-public class dialog_manager : Component
+/// <summary>
+/// The dialogue runner: types a dialogue line by line into <see cref="scene_manager.string_text"/>
+/// and <see cref="scene_manager.string_title"/> (the labels "dialog_text" and "dialog_title" show
+/// them), with a voice blip every fifth character, and switches the speakers' "talk" flags. Input
+/// first completes the line, then advances; after the last line the end chain hands a pending item
+/// to the showcase or runs the first matching after-effect (dialog_manager.end.cs).
+/// Started by scene_manager's talk_N and talk_interact; advanced by scene_manager's tick through <see cref="next"/>.
+/// </summary>
+public partial class dialog_manager : Component
 {
+    private const string TalkFlag = "talk";
+
     /// <summary>The pair of rooms that the next room change after a dialogue switches.</summary>
     public static GameObject? room_current, room_other;
 
-    /// <summary>Completes the line being typed, or goes to the next one.</summary>
+    /// <summary>Base wait after a typed character, in seconds.</summary>
+    public float type_speed = 0.04f;
+
+    /// <summary>The story zones, indexed by <see cref="story_collisions.current_collsion"/>.</summary>
+    public story_collisions[]? collision_scripts;
+
+    /// <summary>The zone whose hungry run the "almost_there" after-effect starts.</summary>
+    public story_collisions? collision_outsidecabin;
+
+    /// <summary>The on-screen touch-control rig, found on the first frame.</summary>
+    public GameObject? obj;
+
+    /// <summary>The object tagged "Player", found when a numbered dialogue starts.</summary>
+    public GameObject? player;
+
+    public string[]? sentences;
+    public string[]? titles;
+    public int[]? voices;
+    public Animator[]? animators;
+    public byte receive_code;
+    public int index;
+    public int sound_index;
+    public int voice_depth;
+    public bool is_dialog;
+
+    // The typewriters of the current line; a new line's typewriter replaces the old one, so that a
+    // title still being typed when the line advances cannot run on into the next title.
+    private Coroutine? text_typing, title_typing;
+
+    protected override void Start() => obj = Find("CF2-FPP-Rig");
+
+    /// <summary>Starts a numbered dialogue whose lines, titles and animators talk_N has handed over.</summary>
+    public void start_typing()
+    {
+        sound_index = 0;
+        voices = scene_manager.voices;
+        player = FindWithTag("Player");
+        begin_line();
+    }
+
+    /// <summary>Starts a talkable object's dialogue (through talk_interact); it freezes the player itself.</summary>
+    public void interact_start_typing()
+    {
+        voices = scene_manager.voices;
+        player_manager.cant_move_triggered = true;
+        begin_line();
+    }
+
+    private void begin_line()
+    {
+        set_flag(animator_at(index), TalkFlag, true);
+        if (index > 0)
+            set_flag(animator_at(index - 1), TalkFlag, false);
+        start_text();
+        start_title();
+    }
+
+    /// <summary>The advance input: completes the line being typed, or goes on once it is complete.</summary>
     public void next()
     {
+        if (!is_dialog || sentences is null)
+            return;
+        var line = line_at(index);
+        // Completion is judged by length alone, so input during the wait after the last character advances.
+        if ((scene_manager.string_text?.Length ?? 0) == line.Length)
+        {
+            next_sentence();
+            return;
+        }
+        StopAllCoroutines();
+        scene_manager.string_text = line;
+        scene_manager.string_title = title_at(index);
     }
+
+    /// <summary>Moves to the next line, or ends the dialogue after the last one.</summary>
+    public void next_sentence()
+    {
+        if (sentences is null || index >= sentences.Length - 1)
+        {
+            end_dialogue();
+            return;
+        }
+        mid_dialogue_event();
+        index++;
+        scene_manager.string_text = "";
+        start_text();
+        // The same speaker goes on: the title stays and so do the talk flags.
+        if (scene_manager.string_title == title_at(index))
+            return;
+        scene_manager.string_title = "";
+        start_title();
+        set_flag(animator_at(index - 1), TalkFlag, false);
+        set_flag(animator_at(index), TalkFlag, true);
+    }
+
+    /// <summary>The voice blip of the line being typed: 1 deep, 3 high, anything else medium.</summary>
+    public void sound() => FindComponent<audio_manager>()?.play_sound(voice_sound(voice_depth));
+
+    public static string voice_sound(int depth) => depth switch
+    {
+        1 => "talk deep",
+        3 => "talk high",
+        _ => "talk medium",
+    };
+
+    private void start_text()
+    {
+        if (text_typing is { Finished: false })
+            StopCoroutine(text_typing);
+        text_typing = StartCoroutine(type_text());
+    }
+
+    private void start_title()
+    {
+        if (title_typing is { Finished: false })
+            StopCoroutine(title_typing);
+        title_typing = StartCoroutine(type_title());
+    }
+
+    /// <summary>The line typewriter: one character at a time, a blip on the 1st, 6th, 11th ... character.</summary>
+    public IEnumerator type_text()
+    {
+        sound_index = 0;
+        var line = line_at(index);
+        foreach (var character in line)
+        {
+            voice_depth = voices is { } v && index < v.Length ? v[index] : 0;
+            if (sound_index == 0)
+                sound();
+            sound_index = sound_index == 4 ? 0 : sound_index + 1;
+            scene_manager.string_text += character;
+            yield return wait_after(character);
+        }
+    }
+
+    // A space waits one frame (null); sentence ends and commas hold the voice longer.
+    private WaitSeconds? wait_after(char character) => character switch
+    {
+        ' ' => null,
+        '!' or '.' or '?' => Wait.Seconds(type_speed * 20f),
+        ',' => Wait.Seconds(type_speed * 10f),
+        _ => Wait.Seconds(type_speed),
+    };
+
+    /// <summary>The title typewriter: one character a frame.</summary>
+    public IEnumerator type_title()
+    {
+        foreach (var character in title_at(index))
+        {
+            scene_manager.string_title += character;
+            yield return null;
+        }
+    }
+
+    // The arrays come from scene data; a short one shows nothing rather than failing mid-dialogue.
+    private string line_at(int i) => sentences is { } s && i < s.Length ? s[i] ?? "" : "";
+
+    private string title_at(int i) => titles is { } t && i < t.Length ? t[i] ?? "" : "";
+
+    private Animator? animator_at(int i) => animators is { } a && i >= 0 && i < a.Length ? a[i] : null;
+
+    private static void set_flag(Animator? animator, string flag, bool value) => animator?.SetBool(flag, value);
 }

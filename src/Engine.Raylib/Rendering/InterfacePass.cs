@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Gristlemoor.Engine.Raylib;
+
+/// <summary>
+/// Draws at the window's resolution over the finished world picture: world texts first, then
+/// the interface elements in their order (sort order, parents before children, oldest first).
+/// </summary>
+internal sealed class InterfacePass
+{
+    private readonly List<UIElement> order = [];
+    private static readonly Comparison<UIElement> ByOrder = static (a, b) =>
+    {
+        var c = a.SortOrder.CompareTo(b.SortOrder);
+        if (c != 0)
+            return c;
+        c = a.Depth.CompareTo(b.Depth);
+        return c != 0 ? c : a.GameObject.Id.CompareTo(b.GameObject.Id);
+    };
+
+    public void DrawWorldTexts(RenderRegistry registry, Camera? camera, in ScreenLayout layout, TextDrawer text)
+    {
+        if (camera is null)
+            return;
+        foreach (var label in registry.WorldTexts)
+        {
+            if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text))
+                continue;
+            var centre = layout.TargetToWindow(camera.WorldToTarget(label.Transform.Position));
+            var pixelsPerMetre = camera.PixelsPerMetre * layout.PixelScale;
+            var size = label.FontSize * pixelsPerMetre;
+            var width = label.WrapWidth > 0 ? label.WrapWidth * pixelsPerMetre : 0f;
+            var rect = new ScreenRect(centre.X - width / 2f, centre.Y - size / 2f, width, size);
+            text.Draw(label, label.Text, rect, size, label.Align, TextVerticalAlign.Top, width > 0, 1.2f, label.Color, label.ShadowColor);
+        }
+    }
+
+    public void DrawInterface(RenderRegistry registry, in ScreenLayout layout, TextDrawer text, TextureCache textures)
+    {
+        order.Clear();
+        foreach (var e in registry.Interface)
+        {
+            if (e.IsActiveAndEnabled)
+                order.Add(e);
+        }
+        order.Sort(ByOrder);
+        foreach (var e in order)
+        {
+            var rect = layout.CanvasToWindow(e.CanvasRect(layout.CanvasSize));
+            switch (e)
+            {
+                case UIImage image:
+                    DrawImage(image, rect, layout.UiScale, textures);
+                    break;
+                case TextLabel label when !string.IsNullOrEmpty(label.Text):
+                    text.Draw(label, label.Text, rect, label.FontSize * layout.UiScale, label.Align, label.VerticalAlign,
+                        label.Wrap, label.LineSpacing, label.Color, label.ShadowColor);
+                    break;
+            }
+        }
+    }
+
+    private static void DrawImage(UIImage image, ScreenRect rect, float uiScale, TextureCache textures)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0)
+            return;
+        var tint = image.Color.ToRaylib();
+        if (image.Sprite is { } sprite)
+        {
+            var texture = textures.Get(sprite);
+            var dest = image.PreserveAspect ? Fit(rect, sprite.Width, sprite.Height) : rect;
+            var mirrored = image.Transform.LocalScale.X < 0f;
+            var source = new Rectangle(0, 0, mirrored ? -sprite.Width : sprite.Width, sprite.Height);
+            DrawTexturePro(texture, source, dest.ToRaylib(), Vector2.Zero, 0f, tint);
+        }
+        else if (image.CornerRadius > 0f)
+        {
+            DrawRectangleRounded(rect.ToRaylib(), Roundness(image.CornerRadius * uiScale, rect), 8, tint);
+        }
+        else
+        {
+            DrawRectangleRec(rect.ToRaylib(), tint);
+        }
+        if (image.BorderWidth > 0f)
+        {
+            var thick = MathF.Max(1f, image.BorderWidth * uiScale);
+            if (image.CornerRadius > 0f)
+                DrawRectangleRoundedLinesEx(rect.ToRaylib(), Roundness(image.CornerRadius * uiScale, rect), 8, thick, image.BorderColor.ToRaylib());
+            else
+                DrawRectangleLinesEx(rect.ToRaylib(), thick, image.BorderColor.ToRaylib());
+        }
+    }
+
+    // raylib's roundness is the corner radius as a fraction of half the shorter side.
+    private static float Roundness(float radiusPx, ScreenRect rect) => Math.Clamp(radiusPx * 2f / MathF.Min(rect.Width, rect.Height), 0f, 1f);
+
+    private static ScreenRect Fit(ScreenRect rect, int width, int height)
+    {
+        var s = MathF.Min(rect.Width / width, rect.Height / height);
+        var w = width * s;
+        var h = height * s;
+        return new ScreenRect(rect.X + (rect.Width - w) / 2f, rect.Y + (rect.Height - h) / 2f, w, h);
+    }
+}

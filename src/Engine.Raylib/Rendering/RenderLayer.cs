@@ -1,0 +1,94 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Gristlemoor.Engine.Raylib;
+
+/// <summary>
+/// The renderer. Each frame: the world into the 480×270 pixel target through the scene's
+/// camera, the light map, the post-processing passes, the result scaled by the largest whole
+/// number that fits the window and centred with black bars; then world texts and the
+/// interface at the window's own resolution. Everything is laid out again from the window's
+/// size every frame, so a resize or a full-screen flip needs nothing else.
+/// </summary>
+public sealed class RenderLayer : IWindowLayer, IDisposable
+{
+    private readonly WorldPass world = new();
+    private readonly LightPass lights = new();
+    private readonly PostPasses post = new();
+    private readonly InterfacePass ui = new();
+    private readonly TextDrawer text = new();
+    private readonly TextureCache textures = new();
+    private RenderTexture2D worldTarget;
+    private RenderTexture2D lightTarget;
+    private RenderRegistry? registry;
+    private int sceneLoads = -1;
+
+    /// <summary>The finished world picture of the last frame (tests read it back).</summary>
+    internal RenderTexture2D Output => post.Output;
+
+    internal TextDrawer Text => text;
+
+    public void Load(GameHost host)
+    {
+        registry = RenderRegistry.Install(host);
+        post.Load();
+        lights.Load();
+        text.Load(host.Content.PathOf(FontFile.GameFont));
+        worldTarget = PostPasses.Target(Units.TargetWidth, Units.TargetHeight, TextureFilter.Bilinear);
+        lightTarget = PostPasses.Target(Units.TargetWidth, Units.TargetHeight, TextureFilter.Bilinear);
+    }
+
+    public void Draw(GameHost host)
+    {
+        if (registry is null)
+            return;
+        if (sceneLoads != host.SceneLoads)
+        {
+            sceneLoads = host.SceneLoads;
+            text.Forget(static o => o is Component { GameObject.IsDestroyed: true });
+        }
+        var layout = new ScreenLayout(GetScreenWidth(), GetScreenHeight());
+        var camera = registry.ActiveCamera;
+        var frame = PostProcessFrame.From(registry.ActiveVolume?.Profile);
+        RenderWorld(camera, frame);
+
+        var rect = layout.WorldRect;
+        var source = post.Output.Texture;
+        DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), rect.ToRaylib(), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        ui.DrawWorldTexts(registry, camera, layout, text);
+        ui.DrawInterface(registry, layout, text, textures);
+    }
+
+    /// <summary>The world, its light and its effects into the finished picture of the pixel target.</summary>
+    internal void RenderWorld(Camera? camera, in PostProcessFrame frame)
+    {
+        BeginTextureMode(worldTarget);
+        world.Draw(registry!, camera, textures);
+        EndTextureMode();
+        var lit = LightPass.HasLights(registry!);
+        if (lit)
+        {
+            BeginTextureMode(lightTarget);
+            lights.Draw(registry!, camera);
+            EndTextureMode();
+        }
+        post.Run(worldTarget, lit ? lightTarget : null, frame);
+    }
+
+    public void Dispose() => Unload();
+
+    public void Unload()
+    {
+        text.Dispose();
+        textures.Dispose();
+        lights.Dispose();
+        post.Dispose();
+        if (worldTarget.Id != 0)
+            UnloadRenderTexture(worldTarget);
+        if (lightTarget.Id != 0)
+            UnloadRenderTexture(lightTarget);
+        worldTarget = default;
+        lightTarget = default;
+    }
+}

@@ -1,0 +1,57 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Gristlemoor.Engine.Raylib;
+
+/// <summary>One texture per sprite, uploaded the first time the sprite is drawn and kept.</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => textures.Count;
+
+    public Texture2D Get(Sprite sprite)
+    {
+        if (textures.TryGetValue(sprite, out var texture))
+            return texture;
+        texture = Upload(sprite);
+        textures[sprite] = texture;
+        return texture;
+    }
+
+    private static Texture2D Upload(Sprite sprite)
+    {
+        var bytes = new byte[sprite.Width * sprite.Height * 4];
+        var pixels = sprite.Pixels;
+        for (var i = 0; i < pixels.Length && i * 4 < bytes.Length; i++)
+        {
+            var p = pixels[i];
+            bytes[i * 4] = (byte)(p >> 24);
+            bytes[i * 4 + 1] = (byte)(p >> 16);
+            bytes[i * 4 + 2] = (byte)(p >> 8);
+            bytes[i * 4 + 3] = (byte)p;
+        }
+        fixed (byte* data = bytes)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = LoadTextureFromImage(image);
+            SetTextureFilter(texture, TextureFilter.Point);
+            SetTextureWrap(texture, TextureWrap.Clamp);
+            return texture;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values)
+            UnloadTexture(t);
+        textures.Clear();
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RColor = Raylib_cs.Color;
+
+namespace Gristlemoor.Engine.Raylib;
+
+/// <summary>
+/// Draws the world into the pixel target: sprites and particle emitters sorted by layer, then
+/// order in layer, then age, through the scene's camera. World metres map to "world pixels"
+/// (x right, y down, <see cref="Units.PixelsPerMetre"/> per metre) and the raylib camera zooms
+/// those onto the target; positions snap to whole world pixels so that the art stays crisp.
+/// </summary>
+internal sealed class WorldPass
+{
+    private readonly List<DrawItem> items = [];
+    private static readonly Comparison<DrawItem> ByDepth = static (a, b) =>
+    {
+        var c = a.Layer.CompareTo(b.Layer);
+        if (c != 0)
+            return c;
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Id.CompareTo(b.Id);
+    };
+
+    private readonly struct DrawItem(int layer, int order, long id, Component component)
+    {
+        public int Layer { get; } = layer;
+        public int Order { get; } = order;
+        public long Id { get; } = id;
+        public Component Component { get; } = component;
+    }
+
+    public static Camera2D CameraFor(Camera? camera)
+    {
+        if (camera is null)
+            return new Camera2D(new Vector2(Units.TargetWidth / 2f, Units.TargetHeight / 2f), Vector2.Zero, 0f, 1f);
+        var p = camera.Transform.Position;
+        var zoom = camera.PixelsPerMetre / Units.PixelsPerMetre;
+        var target = new Vector2(p.X * Units.PixelsPerMetre, -p.Y * Units.PixelsPerMetre);
+        if (MathF.Abs(zoom - 1f) < 0.001f)
+            target = new Vector2(MathF.Round(target.X), MathF.Round(target.Y));
+        return new Camera2D(new Vector2(Units.TargetWidth / 2f, Units.TargetHeight / 2f), target, camera.Transform.Rotation, zoom);
+    }
+
+    public void Draw(RenderRegistry registry, Camera? camera, TextureCache textures)
+    {
+        ClearBackground((camera?.Background ?? Color.Black).ToRaylib());
+        items.Clear();
+        foreach (var s in registry.Sprites)
+        {
+            if (s.IsActiveAndEnabled && (s.Sprite is not null || s.Size != Vector2.Zero))
+                items.Add(new DrawItem((int)s.SortingLayer, s.OrderInLayer, s.GameObject.Id, s));
+        }
+        foreach (var e in registry.Emitters)
+        {
+            if (e.IsActiveAndEnabled && e.ParticleCount > 0)
+                items.Add(new DrawItem((int)e.SortingLayer, e.OrderInLayer, e.GameObject.Id, e));
+        }
+        items.Sort(ByDepth);
+        BeginMode2D(CameraFor(camera));
+        foreach (var item in items)
+        {
+            if (item.Component is SpriteRenderer sprite)
+                DrawSprite(sprite, textures);
+            else
+                DrawParticles((ParticleEmitter)item.Component);
+        }
+        EndMode2D();
+    }
+
+    private static Vector2 ToWorldPixels(Vector3 p) => new(MathF.Round(p.X * Units.PixelsPerMetre), MathF.Round(-p.Y * Units.PixelsPerMetre));
+
+    private static void DrawSprite(SpriteRenderer renderer, TextureCache textures)
+    {
+        var t = renderer.Transform;
+        var scale = t.LossyScale;
+        var at = ToWorldPixels(t.Position);
+        var rotation = -t.Rotation;
+        var tint = renderer.Color.ToRaylib();
+        var sx = MathF.Abs(scale.X);
+        var sy = MathF.Abs(scale.Y);
+        if (renderer.Sprite is not { } sprite)
+        {
+            var w = renderer.Size.X * Units.PixelsPerMetre * sx;
+            var h = renderer.Size.Y * Units.PixelsPerMetre * sy;
+            var origin = new Vector2(renderer.FillPivot.X * w, (1f - renderer.FillPivot.Y) * h);
+            DrawRectanglePro(new Rectangle(at.X, at.Y, w, h), origin, rotation, tint);
+            return;
+        }
+        var mirrored = (scale.X < 0f) ^ renderer.FlipX;
+        var texture = textures.Get(sprite);
+        var source = new Rectangle(0, 0, mirrored ? -sprite.Width : sprite.Width, scale.Y < 0f ? -sprite.Height : sprite.Height);
+        var pivotX = mirrored ? sprite.Width - sprite.Pivot.X : sprite.Pivot.X;
+        var pivotY = scale.Y < 0f ? sprite.Height - sprite.Pivot.Y : sprite.Pivot.Y;
+        var dest = new Rectangle(at.X, at.Y, sprite.Width * sx, sprite.Height * sy);
+        DrawTexturePro(texture, source, dest, new Vector2(pivotX * sx, pivotY * sy), rotation, tint);
+    }
+
+    private static void DrawParticles(ParticleEmitter emitter)
+    {
+        var origin = emitter.Origin;
+        foreach (ref readonly var p in emitter.Particles)
+        {
+            var colour = emitter.ColorOf(p).ToRaylib();
+            var size = MathF.Max(1f, emitter.SizeOf(p) * Units.PixelsPerMetre);
+            var pos = origin + p.Position;
+            var at = new Vector2(pos.X * Units.PixelsPerMetre, -pos.Y * Units.PixelsPerMetre);
+            if (emitter.Streak > 0f)
+            {
+                var tail = at - new Vector2(p.Velocity.X, -p.Velocity.Y) * emitter.Streak * Units.PixelsPerMetre;
+                DrawLineEx(at, tail, size, colour);
+            }
+            else
+            {
+                DrawRectangleV(new Vector2(MathF.Round(at.X - size / 2f), MathF.Round(at.Y - size / 2f)), new Vector2(size, size), colour);
+            }
+        }
+    }
+
+    internal static RColor Transparent => new(0, 0, 0, 0);
+}

@@ -1,0 +1,60 @@
+using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Gristlemoor.Engine;
+
+/// <summary>
+/// A collider's box in world space, and the separating-axis test between two of them. Triggers
+/// use this instead of Aether's overlap test, which allocates on every call.
+/// </summary>
+internal readonly struct WorldBox
+{
+    private WorldBox(Vector2 center, Vector2 axisX, Vector2 half)
+    {
+        Center = center;
+        AxisX = axisX;
+        Half = half;
+    }
+
+    public Vector2 Center { get; }
+    public Vector2 AxisX { get; }
+    public Vector2 AxisY => new(-AxisX.Y, AxisX.X);
+    public Vector2 Half { get; }
+
+    public static WorldBox Of(Fixture fixture, BoxShapeKey key)
+    {
+        var body = fixture.Body;
+        var (sin, cos) = MathF.SinCos(body.Rotation);
+        var c = key.Center;
+        var center = body.Position.ToNumerics() + new Vector2(c.X * cos - c.Y * sin, c.X * sin + c.Y * cos);
+        var (sinBox, cosBox) = MathF.SinCos(body.Rotation + key.Angle);
+        return new WorldBox(center, new Vector2(cosBox, sinBox), key.HalfExtents);
+    }
+
+    /// <summary>The axis-aligned bounds, for the broad-phase query.</summary>
+    public (Vector2 Min, Vector2 Max) Bounds
+    {
+        get
+        {
+            var ay = AxisY;
+            var extent = new Vector2(
+                MathF.Abs(AxisX.X) * Half.X + MathF.Abs(ay.X) * Half.Y,
+                MathF.Abs(AxisX.Y) * Half.X + MathF.Abs(ay.Y) * Half.Y);
+            return (Center - extent, Center + extent);
+        }
+    }
+
+    /// <summary>True when the boxes overlap or lie within <paramref name="margin"/> of each other.</summary>
+    public static bool Overlap(in WorldBox a, in WorldBox b, float margin)
+    {
+        var d = b.Center - a.Center;
+        return !Separated(a.AxisX, a, b, d, margin) && !Separated(a.AxisY, a, b, d, margin)
+            && !Separated(b.AxisX, a, b, d, margin) && !Separated(b.AxisY, a, b, d, margin);
+    }
+
+    private static bool Separated(Vector2 axis, in WorldBox a, in WorldBox b, Vector2 d, float margin)
+        => MathF.Abs(Vector2.Dot(d, axis)) > Radius(a, axis) + Radius(b, axis) + margin;
+
+    private static float Radius(in WorldBox box, Vector2 axis)
+        => box.Half.X * MathF.Abs(Vector2.Dot(box.AxisX, axis)) + box.Half.Y * MathF.Abs(Vector2.Dot(box.AxisY, axis));
+}

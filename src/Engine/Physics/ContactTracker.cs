@@ -1,0 +1,247 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Gristlemoor.Engine;
+
+/// <summary>
+/// Turns touching pairs of colliders into enter / stay / exit by comparing each step's set with
+/// the last one, then calls the handlers after the step. Solid pairs come from Aether's contacts;
+/// a solid pair that Aether dropped for a step although the boxes still touch (a retyped body) is
+/// kept. Trigger overlaps are found here, not by Aether (whose overlap test allocates and which
+/// never pairs kinematic with static or kinematic colliders): each trigger asks the broad phase
+/// for what lies in its bounds and tests the boxes.
+/// </summary>
+internal sealed class ContactTracker
+{
+    // Aether keeps solid boxes touching within its polygon skin (0.01 m each).
+    private const float SolidSkin = 0.02f;
+
+    private readonly GameHost host;
+    private readonly World world;
+    private Dictionary<long, Pair> previous = [];
+    private Dictionary<long, Pair> current = [];
+    private readonly List<Event> events = [];
+    private readonly Action dispatch;
+    private readonly QueryReportFixtureDelegate queryReport;
+    private BoxCollider2D? queryTrigger;
+    private WorldBox queryBox;
+
+    private enum Phase
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private struct Pair
+    {
+        public BoxCollider2D A, B;
+        public bool Trigger;
+        public Vector2 Normal; // from A towards B
+    }
+
+    private readonly record struct Event(Phase Phase, Pair Pair);
+
+    public ContactTracker(GameHost host, World world)
+    {
+        this.host = host;
+        this.world = world;
+        dispatch = DispatchEvents;
+        queryReport = ReportQueried;
+        // Aether pairs only solid boxes; triggers are ours.
+        world.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
+    }
+
+    /// <summary>After the world step: this step's touching pairs, compared with the last step's.</summary>
+    public void Collect(List<BoxCollider2D> triggers)
+    {
+        (previous, current) = (current, previous);
+        current.Clear();
+        var head = world.ContactList;
+        for (var c = head.Next; c != head; c = c.Next)
+        {
+            if (!c.IsTouching || c.FixtureA.IsSensor || c.FixtureB.IsSensor
+                || c.FixtureA.Tag is not BoxCollider2D a || c.FixtureB.Tag is not BoxCollider2D b)
+                continue;
+            c.GetWorldManifold(out var normal, out _);
+            Add(a, b, trigger: false, normal.ToNumerics());
+        }
+        foreach (var t in triggers)
+            FindOverlaps(t);
+        foreach (var (key, pair) in previous)
+        {
+            if (!pair.Trigger && !current.ContainsKey(key) && StillTouching(pair))
+                current[key] = pair;
+        }
+
+        events.Clear();
+        foreach (var (key, pair) in previous)
+        {
+            if (!current.ContainsKey(key))
+                events.Add(new Event(Phase.Exit, pair));
+        }
+        foreach (var (key, pair) in current)
+            events.Add(new Event(previous.ContainsKey(key) ? Phase.Stay : Phase.Enter, pair));
+    }
+
+    public void Dispatch()
+    {
+        if (events.Count > 0)
+            host.RunDeferred(dispatch);
+    }
+
+    /// <summary>After a scene unload: pairs with the old scene's colliders end without events.</summary>
+    public void ForgetDestroyed()
+    {
+        foreach (var key in current.Keys.ToArray())
+        {
+            var pair = current[key];
+            if (pair.A.GameObject.IsDestroyed || pair.B.GameObject.IsDestroyed)
+                current.Remove(key);
+        }
+    }
+
+    private void Add(BoxCollider2D a, BoxCollider2D b, bool trigger, Vector2 normal)
+    {
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+            normal = -normal;
+        }
+        var key = ((long)a.Id << 32) | (uint)b.Id;
+        current.TryAdd(key, new Pair { A = a, B = b, Trigger = trigger, Normal = normal });
+    }
+
+    private bool StillTouching(Pair pair)
+    {
+        if (pair.A.Fixture is not { } fa || pair.B.Fixture is not { } fb || fa.IsSensor || fb.IsSensor)
+            return false;
+        if (!fa.Body.Enabled || !fb.Body.Enabled || fa.Body == fb.Body || !Filtered(fa, fb))
+            return false;
+        if (fa.Body.BodyType != BodyType.Dynamic && fb.Body.BodyType != BodyType.Dynamic)
+            return false;
+        return WorldBox.Overlap(WorldBox.Of(fa, pair.A.Shape), WorldBox.Of(fb, pair.B.Shape), SolidSkin);
+    }
+
+    // ---- triggers ----
+
+    private void FindOverlaps(BoxCollider2D trigger)
+    {
+        if (trigger.Fixture is not { } fixture || !fixture.Body.Enabled)
+            return;
+        queryTrigger = trigger;
+        queryBox = WorldBox.Of(fixture, trigger.Shape);
+        var (min, max) = queryBox.Bounds;
+        var bounds = new AABB(min.ToAether(), max.ToAether());
+        world.QueryAABB(queryReport, ref bounds);
+        queryTrigger = null;
+    }
+
+    private bool ReportQueried(Fixture other)
+    {
+        var trigger = queryTrigger!;
+        var mine = trigger.Fixture!;
+        if (other.Tag is not BoxCollider2D o || other.Body == mine.Body)
+            return true;
+        // Two triggers find each other: the one with the lower id tests the pair.
+        if (other.IsSensor && o.Id < trigger.Id)
+            return true;
+        if (mine.Body.BodyType == BodyType.Static && other.Body.BodyType == BodyType.Static)
+            return true;
+        if (Filtered(mine, other) && WorldBox.Overlap(queryBox, WorldBox.Of(other, o.Shape), 0f))
+            Add(trigger, o, trigger: true, Vector2.Zero);
+        return true;
+    }
+
+    private static bool Filtered(Fixture a, Fixture b)
+        => (a.CollidesWith & b.CollisionCategories) != 0 && (b.CollidesWith & a.CollisionCategories) != 0;
+
+    // ---- the handlers ----
+
+    private void DispatchEvents()
+    {
+        foreach (var e in events)
+        {
+            var p = e.Pair;
+            // Each side is told the other's surface normal, pointing towards itself.
+            Deliver(e.Phase, p.Trigger, p.A, p.B, -p.Normal);
+            Deliver(e.Phase, p.Trigger, p.B, p.A, p.Normal);
+        }
+        events.Clear();
+    }
+
+    private void Deliver(Phase phase, bool trigger, BoxCollider2D own, BoxCollider2D other, Vector2 normal)
+    {
+        var collision = new Collision(own, other, phase == Phase.Exit ? Vector2.Zero : normal);
+        var obj = own.GameObject;
+        Call(obj, phase, trigger, collision);
+        if (own.AttachedBody?.GameObject is { } bodyObject && bodyObject != obj)
+            Call(bodyObject, phase, trigger, collision);
+    }
+
+    private void Call(GameObject obj, Phase phase, bool trigger, Collision collision)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+            return;
+        var components = obj.Components;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled)
+                continue;
+            if (trigger && c is ITriggerHandler t)
+                CallTrigger(c, t, phase, collision);
+            else if (!trigger && c is ICollisionHandler h)
+                CallCollision(c, h, phase, collision);
+        }
+    }
+
+    private void CallTrigger(Component c, ITriggerHandler t, Phase phase, Collision collision)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Enter:
+                    t.OnTriggerEnter(collision);
+                    break;
+                case Phase.Stay:
+                    t.OnTriggerStay(collision);
+                    break;
+                default:
+                    t.OnTriggerExit(collision);
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            host.Report(c, "OnTrigger" + phase, ex);
+        }
+    }
+
+    private void CallCollision(Component c, ICollisionHandler h, Phase phase, Collision collision)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Enter:
+                    h.OnCollisionEnter(collision);
+                    break;
+                case Phase.Stay:
+                    h.OnCollisionStay(collision);
+                    break;
+                default:
+                    h.OnCollisionExit(collision);
+                    break;
+            }
+        }
+        catch (Exception ex)
+        {
+            host.Report(c, "OnCollision" + phase, ex);
+        }
+    }
+}

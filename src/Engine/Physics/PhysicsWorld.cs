@@ -1,0 +1,412 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Gristlemoor.Engine;
+
+/// <summary>
+/// The host's 2D physics over Aether.Physics2D (<see cref="GameHost.Physics"/>). Each physics step,
+/// after every component's physics step handler: bodies and colliders catch up with their
+/// transforms (moves, scale, size, shown or hidden, layer), bodies with their own gravity scale get
+/// their force, the world steps, bodies write their places back to the transforms, and the contact
+/// handlers run (<see cref="Rigidbody2D"/> describes them). Game code never runs while Aether is
+/// stepping, so bodies may be created, destroyed and retyped from any handler.
+/// </summary>
+public sealed class PhysicsWorld : IEngineSystem
+{
+    private readonly GameHost host;
+    private readonly World world;
+    private readonly List<Rigidbody2D> bodies = [];
+    private readonly List<BoxCollider2D> colliders = [];
+    private readonly LayerMatrix layers = new();
+    private readonly ContactTracker contacts;
+    private int bodyGeneration;
+    private int nextColliderId;
+    private Vector2 gravity = new(0f, -9.81f);
+
+    internal PhysicsWorld(GameHost host)
+    {
+        this.host = host;
+        world = new World(gravity.ToAether());
+        contacts = new ContactTracker(host, world);
+    }
+
+    /// <summary>Metres per second squared; bodies scale it by their <see cref="Rigidbody2D.GravityScale"/>.</summary>
+    public Vector2 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            world.Gravity = value.ToAether();
+        }
+    }
+
+    public int BodyCount => bodies.Count;
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Switches collisions and trigger contacts between two layers off (ignore) or back on. Touching pairs end with exit events on the next step.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        LayerMatrix.Require(layerA);
+        LayerMatrix.Require(layerB);
+        if (!layers.Set(layerA, layerB, !ignore))
+            return;
+        foreach (var c in colliders)
+        {
+            if (c.Fixture is not null && (c.FilteredLayer == layerA || c.FilteredLayer == layerB))
+                ApplyFilter(c, c.FilteredLayer);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        LayerMatrix.Require(layerA);
+        LayerMatrix.Require(layerB);
+        return !layers.Collides(layerA, layerB);
+    }
+
+    /// <summary>The active colliders whose box holds a world point, newest last; pointer picking uses it.</summary>
+    public void OverlapPoint(Vector2 point, List<BoxCollider2D> results)
+    {
+        foreach (var c in colliders)
+        {
+            if (c.IsActiveAndEnabled && c.OverlapPoint(point))
+                results.Add(c);
+        }
+    }
+
+    // ---- IEngineSystem ----
+
+    void IEngineSystem.ComponentAdded(Component component)
+    {
+        switch (component)
+        {
+            case Rigidbody2D rb:
+                rb.Attach(this, world.CreateBody(System.Numerics.Vector2.Zero.ToAether(), 0f, BodyType.Dynamic));
+                bodies.Add(rb);
+                bodyGeneration++;
+                break;
+            case BoxCollider2D c:
+                c.Id = ++nextColliderId;
+                c.World = this;
+                colliders.Add(c);
+                break;
+        }
+    }
+
+    void IEngineSystem.ComponentRemoved(Component component)
+    {
+        switch (component)
+        {
+            case Rigidbody2D rb when rb.Body is { } body:
+                foreach (var c in colliders)
+                {
+                    if (c.AttachedBody == rb)
+                    {
+                        c.Fixture = null;
+                        c.HostBody = null;
+                        c.AttachedBody = null;
+                    }
+                }
+                world.Remove(body);
+                rb.Detach();
+                bodies.Remove(rb);
+                bodyGeneration++;
+                break;
+            case BoxCollider2D c when c.World == this:
+                RemoveFixture(c);
+                if (c.OwnStaticBody is { } own)
+                    world.Remove(own);
+                c.OwnStaticBody = null;
+                c.AttachedBody = null;
+                c.World = null;
+                colliders.Remove(c);
+                break;
+        }
+    }
+
+    void IEngineSystem.FixedStep(float stepSeconds)
+    {
+        PrepareStep();
+        foreach (var rb in bodies)
+        {
+            if (rb.Body is { Enabled: true })
+            {
+                rb.ApplyOwnGravity(gravity);
+                rb.HoldFrozenAxes(afterStep: false);
+            }
+        }
+        world.Step(stepSeconds);
+        WriteBack();
+        contacts.Collect(triggers);
+        contacts.Dispatch();
+    }
+
+    void IEngineSystem.SceneUnloaded()
+    {
+        // The old scene's switches do not outlive it: a new scene starts with every pair colliding.
+        layers.Reset();
+        foreach (var c in colliders)
+        {
+            if (c.Fixture is not null)
+                ApplyFilter(c, c.FilteredLayer);
+        }
+        contacts.ForgetDestroyed();
+    }
+
+    internal void NoteRetyped(Rigidbody2D rb) => bodyGeneration++;
+
+    // ---- before the step ----
+
+    private readonly List<BoxCollider2D> triggers = [];
+
+    /// <summary>Brings bodies and fixtures in line with the objects; also run before queries outside a step.</summary>
+    internal void PrepareStep()
+    {
+        foreach (var rb in bodies)
+            SyncBody(rb);
+        triggers.Clear();
+        foreach (var c in colliders)
+        {
+            SyncCollider(c);
+            if (c.Fixture is { IsSensor: true })
+                triggers.Add(c);
+        }
+        foreach (var rb in bodies)
+        {
+            if (rb.MassDirty)
+                UpdateMass(rb);
+        }
+    }
+
+    private static void SyncBody(Rigidbody2D rb)
+    {
+        var body = rb.Body!;
+        var enabled = rb.IsActiveAndEnabled;
+        if (body.Enabled != enabled)
+            body.Enabled = enabled;
+        if (!enabled)
+            return;
+        var t = rb.Transform;
+        var p = t.Position;
+        var position = new Vector2(p.X, p.Y);
+        var rotation = t.Rotation;
+        if (position != rb.SyncedPosition || rotation != rb.SyncedRotation)
+        {
+            rb.Teleport(position, rotation);
+            rb.SyncedPosition = position;
+            rb.SyncedRotation = rotation;
+        }
+    }
+
+    private void SyncCollider(BoxCollider2D c)
+    {
+        if (!c.IsActiveAndEnabled)
+        {
+            RemoveFixture(c);
+            return;
+        }
+        var parent = c.Transform.Parent;
+        if (c.FoundForGeneration != bodyGeneration || c.FoundUnderParent != parent)
+        {
+            var found = FindBody(c.GameObject);
+            c.FoundForGeneration = bodyGeneration;
+            c.FoundUnderParent = parent;
+            if (found != c.AttachedBody)
+            {
+                RemoveFixture(c);
+                c.AttachedBody?.MassDirty = true;
+                c.AttachedBody = found;
+            }
+        }
+
+        Body host;
+        BoxShapeKey key;
+        if (c.AttachedBody is { Body: { } bodyOfRb } rb)
+        {
+            host = bodyOfRb;
+            if (c.OwnStaticBody is { } stale)
+            {
+                world.Remove(stale);
+                c.OwnStaticBody = null;
+            }
+            key = rb.GameObject == c.GameObject ? OwnKey(c) : ChildKey(c, rb);
+        }
+        else
+        {
+            host = SyncOwnStaticBody(c);
+            key = OwnKey(c);
+        }
+
+        if (c.HostBody != host || key != c.Shape || c.ShapeDirty)
+            Rebuild(c, host, key);
+        var layer = Math.Clamp(c.GameObject.Layer, 0, LayerMatrix.LayerCount - 1);
+        if (c.Fixture is not null && layer != c.FilteredLayer)
+            ApplyFilter(c, layer);
+    }
+
+    private static Rigidbody2D? FindBody(GameObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody2D>() is { Body: not null } rb)
+                return rb;
+        }
+        return null;
+    }
+
+    private Body SyncOwnStaticBody(BoxCollider2D c)
+    {
+        var t = c.Transform;
+        var p = t.Position;
+        var position = new Vector2(p.X, p.Y);
+        var rotation = t.Rotation * AetherMath.DegreesToRadians;
+        if (c.OwnStaticBody is not { } body)
+        {
+            body = world.CreateBody(position.ToAether(), rotation, BodyType.Static);
+            body.IgnoreCCD = true;
+            c.OwnStaticBody = body;
+        }
+        else if (body.Position.ToNumerics() != position || body.Rotation != rotation)
+        {
+            body.SetTransform(position.ToAether(), rotation);
+        }
+        return body;
+    }
+
+    /// <summary>A collider on its body's own object (or on its own static body): the box in the object's axes, scaled.</summary>
+    private static BoxShapeKey OwnKey(BoxCollider2D c)
+    {
+        var scale = c.Transform.LossyScale;
+        var s = new Vector2(scale.X, scale.Y);
+        return new BoxShapeKey(c.Offset * s, Vector2.Abs(c.Size * s) * 0.5f, 0f);
+    }
+
+    /// <summary>A collider on a child of its body's object: the box placed in the body's frame.</summary>
+    private static BoxShapeKey ChildKey(BoxCollider2D c, Rigidbody2D rb)
+    {
+        var t = c.Transform;
+        var world = t.TransformPoint(new Vector3(c.Offset, 0f));
+        var origin = rb.Transform.Position;
+        var bodyDegrees = rb.Transform.Rotation;
+        var relative = new Vector2(world.X - origin.X, world.Y - origin.Y);
+        if (bodyDegrees != 0f)
+        {
+            var (sin, cos) = MathF.SinCos(-bodyDegrees * AetherMath.DegreesToRadians);
+            relative = new Vector2(relative.X * cos - relative.Y * sin, relative.X * sin + relative.Y * cos);
+        }
+        var scale = t.LossyScale;
+        var half = Vector2.Abs(c.Size * new Vector2(scale.X, scale.Y)) * 0.5f;
+        return new BoxShapeKey(relative, half, (t.Rotation - bodyDegrees) * AetherMath.DegreesToRadians);
+    }
+
+    private void Rebuild(BoxCollider2D c, Body host, BoxShapeKey key)
+    {
+        RemoveFixture(c);
+        c.HostBody = host;
+        c.Shape = key;
+        c.ShapeDirty = false;
+        if (!BoxCollider2D.HasVolume(key.HalfExtents))
+            return;
+        var vertices = PolygonTools.CreateRectangle(key.HalfExtents.X, key.HalfExtents.Y, key.Center.ToAether(), key.Angle);
+        var fixture = host.CreateFixture(new PolygonShape(vertices, 1f));
+        fixture.Tag = c;
+        fixture.IsSensor = c.IsTrigger;
+        fixture.Friction = c.Friction;
+        fixture.Restitution = c.Bounciness;
+        c.Fixture = fixture;
+        ApplyFilter(c, Math.Clamp(c.GameObject.Layer, 0, LayerMatrix.LayerCount - 1));
+        c.AttachedBody?.MassDirty = true;
+    }
+
+    private static void RemoveFixture(BoxCollider2D c)
+    {
+        if (c.Fixture is { } fixture)
+        {
+            fixture.Body?.Remove(fixture);
+            c.AttachedBody?.MassDirty = true;
+        }
+        c.Fixture = null;
+        c.HostBody = null;
+    }
+
+    private void ApplyFilter(BoxCollider2D c, int layer)
+    {
+        c.FilteredLayer = layer;
+        var fixture = c.Fixture!;
+        fixture.CollisionCategories = LayerMatrix.CategoryOf(layer);
+        fixture.CollidesWith = layers.CollidesWith(layer);
+    }
+
+    /// <summary>The body weighs its <see cref="Rigidbody2D.Mass"/> whatever its boxes' sizes: solid boxes share it by area, triggers weigh nothing.</summary>
+    private static void UpdateMass(Rigidbody2D rb)
+    {
+        rb.MassDirty = false;
+        var body = rb.Body!;
+        var fixtures = body.FixtureList;
+        float solidArea = 0f, anyArea = 0f;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            var area = AreaOf(fixtures[i]);
+            anyArea += area;
+            if (!fixtures[i].IsSensor)
+                solidArea += area;
+        }
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            f.Shape.Density = solidArea > 0f
+                ? (f.IsSensor ? 0f : rb.Mass / solidArea)
+                : rb.Mass / anyArea;
+        }
+        body.ResetMassData();
+        if (fixtures.Count == 0 && body.BodyType == BodyType.Dynamic)
+            body.Mass = rb.Mass;
+    }
+
+    private static float AreaOf(Fixture f)
+    {
+        var c = (BoxCollider2D)f.Tag;
+        return c.Shape.HalfExtents.X * c.Shape.HalfExtents.Y * 4f;
+    }
+
+    // ---- after the step ----
+
+    private void WriteBack()
+    {
+        foreach (var rb in bodies)
+        {
+            var body = rb.Body!;
+            if (!body.Enabled || rb.BodyType == RigidbodyType2D.Static)
+                continue;
+            rb.HoldFrozenAxes(afterStep: true);
+            var position = body.Position.ToNumerics();
+            var degrees = body.Rotation * AetherMath.RadiansToDegrees;
+            var moved = position != rb.SyncedPosition;
+            var turned = !rb.FreezeRotation && degrees != rb.SyncedRotation;
+            if (!moved && !turned)
+                continue;
+            var t = rb.Transform;
+            if (moved)
+                t.Position = new Vector3(position, t.Position.Z);
+            if (turned)
+                t.LocalRotation = degrees - (t.Parent?.Rotation ?? 0f);
+            if (t.Parent is null)
+            {
+                rb.SyncedPosition = position;
+                rb.SyncedRotation = turned ? degrees : rb.SyncedRotation;
+            }
+            else
+            {
+                // Read back what the transform made of it, so that rounding is not taken for a move.
+                var p = t.Position;
+                rb.SyncedPosition = new Vector2(p.X, p.Y);
+                rb.SyncedRotation = t.Rotation;
+            }
+        }
+    }
+}

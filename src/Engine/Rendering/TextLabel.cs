@@ -1,0 +1,42 @@
+namespace Gristlemoor.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
+
+public enum TextVerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
+
+/// <summary>
+/// Text on the screen, drawn at the window's resolution with the game's font. It wraps inside
+/// the element's width (Chinese between characters, Spanish between words, see
+/// <see cref="TextWrap"/>) and aligns inside its rectangle.
+/// </summary>
+public class TextLabel : UIElement
+{
+    public string? Text { get; set; }
+
+    /// <summary>Height of a line's glyphs, in canvas units.</summary>
+    public float FontSize { get; set; } = 12;
+
+    public Color Color { get; set; } = Color.White;
+
+    public TextAlign Align { get; set; } = TextAlign.Left;
+
+    public TextVerticalAlign VerticalAlign { get; set; } = TextVerticalAlign.Top;
+
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Line advance as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.3f;
+
+    /// <summary>A drop shadow one unit down-right; transparent draws none.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+}

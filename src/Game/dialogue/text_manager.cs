@@ -1,0 +1,97 @@
+using System.Globalization;
+using Gristlemoor.Engine;
+
+namespace Gristlemoor.Game;
+
+/// <summary>
+/// Writes the interface text of its key into the label on the same object every frame: fixed
+/// pairs by language (text_manager.table.cs) or live values of the registry (the typed dialogue
+/// line, the location, the boss's health, the settings). Four keys write a world text, the rest a
+/// screen label. A key outside the table, and a settings value outside its steps, leave the label
+/// as it is.
+/// </summary>
+public partial class text_manager : Component
+{
+    /// <summary>The label key, e.g. "dialog_text" or "menu_newgame".</summary>
+    public string? text_name;
+
+    private static readonly string[,] Resolutions =
+    {
+        { "1920x1080", "1920x1200", "1920x1440" },
+        { "1280x720", "1280x800", "1280x960" },
+        { "640x360", "640x400", "640x480" },
+    };
+
+    // The last text built from live values and its parts: steady frames build nothing.
+    private string? built, built_a, built_b, built_c;
+    private int built_number = -1;
+
+    protected override void Update()
+    {
+        if (text_for(text_name) is not { } text)
+            return;
+        if (is_world_key(text_name))
+        {
+            if (GetComponent<WorldText>() is { } world)
+                world.Text = text;
+        }
+        else if (GetComponent<TextLabel>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
+
+    public static bool is_world_key(string? key) => key is "boss_tut_space" or "boss_tut_shift" or "boss_tut_m" or "boss_health";
+
+    /// <summary>The text for a key in the current language and state; null leaves the label unchanged.</summary>
+    public string? text_for(string? key)
+    {
+        if (key is null)
+            return null;
+        var english = scene_manager.language == "english";
+        if (Fixed.TryGetValue(key, out var pair))
+            return english ? pair.First : pair.Second;
+        return key switch
+        {
+            "dialog_text" => scene_manager.string_text ?? "",
+            "dialog_title" => scene_manager.string_title ?? "",
+            "showcase_name" => showcase_manager.showcase_name ?? "",
+            "below_health" => compose(english ? "当前位置: " : "Localización: ", scene_manager.location, null),
+            "boss_health" => compose(scene_manager.boss_current_h_text ?? "", " / ", scene_manager.boss_max_h_text),
+            "inventory_5" => counter(english ? "通风口螺钉 (" : "Tornillo suelto (", player_manager.airvent_screws),
+            "inventory_7" => counter(english ? "螺丝缺失 (" : "Tornillo perdido (", player_manager.missing_screws),
+            "menu_settings_description_music" => on_off(scene_manager.sett_index_music, english),
+            "menu_settings_description_sound" => on_off(scene_manager.sett_index_sound, english),
+            "menu_settings_description_window" => scene_manager.sett_index_window == 1
+                ? (english ? "全屏" : "Completa")
+                : (english ? "窗口化" : "Ventana"),
+            "menu_settings_description_aspect" => scene_manager.sett_index_aspect switch
+            {
+                1 => "16:9",
+                2 => "16:10",
+                3 => "4:3",
+                _ => null,
+            },
+            "menu_settings_description_resolution" => scene_manager.sett_index_aspect is >= 1 and <= 3 && scene_manager.sett_index_resolution is >= 1 and <= 3
+                ? Resolutions[scene_manager.sett_index_resolution - 1, scene_manager.sett_index_aspect - 1]
+                : null,
+            _ => null,
+        };
+    }
+
+    private static string on_off(int index, bool english) => index == 1 ? (english ? "开启" : "SI") : (english ? "关闭" : "NO");
+
+    private string compose(string a, string? b, string? c) => build(a, b, c, -1);
+
+    private string counter(string prefix, int number) => build(prefix, null, ")", number);
+
+    // a + b + c, with the number between a and c when it is not negative.
+    private string build(string a, string? b, string? c, int number)
+    {
+        if (built is not null && a == built_a && b == built_b && c == built_c && number == built_number)
+            return built;
+        (built_a, built_b, built_c, built_number) = (a, b, c, number);
+        built = number >= 0 ? a + number.ToString(CultureInfo.InvariantCulture) + c : a + b + c;
+        return built;
+    }
+}

@@ -1,0 +1,88 @@
+using Gristlemoor.Engine;
+
+namespace Gristlemoor.Engine.Tests;
+
+public sealed class RenderingTextTests
+{
+    // Every character one unit wide, except spaces (half) and CJK (two units), like a real font's proportions.
+    private static float Advance(int c) => c == ' ' ? 0.5f : c >= 0x2E80 ? 2f : 1f;
+
+    private static List<string> Wrap(string text, float width) => TextWrap.Wrap(text, width, Advance);
+
+    [Fact]
+    public void Chinese_breaks_between_characters_and_spanish_between_words()
+    {
+        Assert.Equal(["雨越下越", "大了"], Wrap("雨越下越大了", 8));
+        Assert.Equal(["La lluvia", "no para"], Wrap("La lluvia no para", 10));
+        Assert.Equal(["Hola"], Wrap("Hola", 100));
+    }
+
+    [Theory]
+    [InlineData("我们去敲门问问吧！", 8, "吧！")]              // the mark goes down with its character
+    [InlineData("雨越下越大了，路莉。", 12, "了，路莉。")]
+    [InlineData("他说：「走吧」", 8, "「走吧」")]             // an opening mark goes down with what it opens
+    [InlineData("¿Oyes eso, Louie?", 11, "Louie?")]
+    [InlineData("Vamos, ¡rápido!", 8, "¡rápido!")]
+    public void No_line_starts_with_closing_punctuation_or_ends_with_an_opening_one(string text, float width, string lastLine)
+    {
+        var lines = Wrap(text, width);
+        Assert.Equal(lastLine, lines[^1]);
+        Assert.DoesNotContain(lines, l => l.Length > 0 && "，。！？、：」…,.!?;:".Contains(l[0], StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Length > 0 && "「“¿¡(".Contains(l[^1], StringComparison.Ordinal));
+        Assert.Equal(text.Replace(" ", "", StringComparison.Ordinal), string.Concat(lines).Replace(" ", "", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Line_breaks_stay_spaces_at_a_wrap_vanish_and_an_overlong_word_splits()
+    {
+        Assert.Equal(["uno", "dos tres"], Wrap("uno\ndos tres", 50));
+        Assert.Equal(["aaaa", "bbbb"], Wrap("aaaa   bbbb", 5));
+        Assert.Equal(["abcde", "fgh"], Wrap("abcdefgh", 5));
+        Assert.Equal([""], Wrap("", 5));
+    }
+
+    [Fact]
+    public void Mixed_text_wraps_by_character_in_chinese_and_keeps_latin_words_whole()
+    {
+        var lines = Wrap("诺拉和Louie走进了房子", 10);
+        Assert.Contains(lines, l => l.Contains("Louie", StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.True(l.EnumerateRunes().Sum(r => Advance(r.Value)) <= 10));
+    }
+
+    [Fact]
+    public void The_font_holds_every_character_the_content_and_the_game_code_show()
+    {
+        var repo = RepoRoot();
+        var content = repo is null ? ContentLibrary.DefaultRoot : Path.Combine(repo, "content");
+        var font = FontFile.Codepoints(Path.Combine(content, FontFile.GameFont));
+        var used = ContentText.Collect(content, repo is null ? null : Path.Combine(repo, "src", "Game"));
+        foreach (var c in ContentText.Ascii)
+            used.TryAdd(c, "printable ASCII");
+        var missing = used.Where(p => !font.Contains(p.Key)).Select(p => $"U+{p.Key:X4} '{char.ConvertFromUtf32(p.Key)}' ({p.Value})").ToList();
+        Assert.True(missing.Count == 0,
+            $"{missing.Count} characters are not in {FontFile.GameFont}; run tools/FontSubset/make_font_subset.py:\n{string.Join("\n", missing.Take(40))}");
+        Assert.Contains('诺', font);
+        Assert.Contains('ñ', font);
+    }
+
+    [Fact]
+    public void A_font_collection_or_a_file_without_a_character_map_is_refused()
+    {
+        var collection = new byte[16];
+        "ttcf"u8.CopyTo(collection);
+        Assert.Contains(".ttc", Assert.Throws<ContentException>(() => FontFile.Codepoints(collection, "x.ttc")).Message, StringComparison.Ordinal);
+        var bare = new byte[12];
+        bare[0] = 0; bare[1] = 1;
+        Assert.Contains("character map", Assert.Throws<ContentException>(() => FontFile.Codepoints(bare, "x.ttf")).Message, StringComparison.Ordinal);
+    }
+
+    private static string? RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Gristlemoor.slnx")))
+                return dir.FullName;
+        }
+        return null;
+    }
+}
