@@ -38,18 +38,20 @@ internal sealed class PointerTargets(GameHost host)
                 clicked = top;
             pressedOn = null;
         }
-        if (left is null && entered is null && clicked is null)
-            return;
-        host.RunDeferred(() =>
-        {
-            if (left is not null)
-                Raise(log, "leave", left, static c => c.RaiseExit());
-            if (entered is not null)
-                Raise(log, "enter", entered, static c => c.RaiseEnter());
-            if (clicked is not null)
-                Raise(log, "click", clicked, static c => c.RaiseClick());
-        });
+        if (left is not null || entered is not null || clicked is not null)
+            Dispatch(left, entered, clicked, log);
     }
+
+    // Apart from Update, so that the closure is only made on frames with something to tell.
+    private void Dispatch(Clickable? left, Clickable? entered, Clickable? clicked, bool log) => host.RunDeferred(() =>
+    {
+        if (left is not null)
+            Raise(log, "leave", left, static c => c.RaiseExit());
+        if (entered is not null)
+            Raise(log, "enter", entered, static c => c.RaiseEnter());
+        if (clicked is not null)
+            Raise(log, "click", clicked, static c => c.RaiseClick());
+    });
 
     private void Raise(bool log, string what, Clickable c, Action<Clickable> raise)
     {

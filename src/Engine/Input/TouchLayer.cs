@@ -145,16 +145,29 @@ public sealed class TouchLayer
         Rig = host.Objects.Find(RigName);
         if (Rig is null)
             return;
-        Rig.GetComponentsInChildren(buttons);
-        for (var i = buttons.Count - 1; i >= 0; i--)
-        {
-            if (!buttons[i].IsActiveAndEnabled)
-                buttons.RemoveAt(i);
-        }
-        if (Input.PointerHeld)
+        CollectShown(Rig.Transform);
+        // A click shorter than a frame still presses the pad for that frame.
+        if (Input.PointerHeld || Input.PointerDown)
             Press(layout, Input.PointerPosition);
         foreach (var touch in Input.Touches)
             Press(layout, touch);
+    }
+
+    // Index loops: this runs every frame and must not allocate.
+    private void CollectShown(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is TouchButton { Enabled: true } b)
+                buttons.Add(b);
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i)!;
+            if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed)
+                CollectShown(child);
+        }
     }
 
     private void Press(in ScreenLayout layout, Vector2 window)
