@@ -149,6 +149,14 @@ public sealed class InputTouchTests : IDisposable
             game.Step(5);
         }
         Assert.Equal(20, watcher.uses);
+
+        // Pressed while paused, it does not open the door once the game goes on.
+        game.Host.Time.TimeScale = 0f;
+        game.TapButton("Interact");
+        game.Step(3);
+        game.Host.Time.TimeScale = 1f;
+        game.Step(5);
+        Assert.Equal(20, watcher.uses);
     }
 }
 

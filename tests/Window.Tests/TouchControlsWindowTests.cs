@@ -120,7 +120,9 @@ public sealed class TouchControlsWindowTests
             Assert.Fail("the game did not close by itself");
         }
         Assert.False(process.ExitCode == 3, errors.Result);
-        return (process.ExitCode, output.Result + errors.Result);
+        // ALSA complains on its own on a machine without a sound card; that is not the game's output.
+        var log = (output.Result + errors.Result).Split('\n').Where(static l => !l.StartsWith("ALSA lib ", StringComparison.Ordinal));
+        return (process.ExitCode, string.Join('\n', log));
     }
 }
 

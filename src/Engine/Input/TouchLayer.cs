@@ -18,7 +18,8 @@ namespace Gristlemoor.Engine;
 /// <para>Input is read once per frame, before the physics steps, and a press lasts the frame.
 /// Contact handlers, which run only on physics steps, are told of a press until the first step
 /// after it, so that a press in a frame without a physics step is not lost (a door's trigger
-/// stay asks for "Interact"). The layer also moves the pointer over <see cref="Clickable"/>s.</para>
+/// stay asks for "Interact"); presses made while the game is paused (time scale 0) are not kept.
+/// The layer also moves the pointer over <see cref="Clickable"/>s.</para>
 /// </summary>
 public sealed class TouchLayer
 {
@@ -91,6 +92,12 @@ public sealed class TouchLayer
     {
         var layout = new ScreenLayout(host.Services.Screen.Width, host.Services.Screen.Height);
         ReadRig(layout);
+        if (host.Time.TimeScale == 0f)
+        {
+            // Paused: no step will come for these presses, and they must not wait for the game to go on.
+            Array.Clear(pressedUnstepped);
+            Array.Clear(releasedUnstepped);
+        }
         var pad = Input.Gamepad;
         for (var c = 0; c < ControlCount; c++)
         {
