@@ -166,8 +166,6 @@ public sealed class PhysicsWorld : IEngineSystem
         contacts.ForgetDestroyed();
     }
 
-    internal void NoteRetyped(Rigidbody2D rb) => bodyGeneration++;
-
     // ---- before the step ----
 
     private readonly List<BoxCollider2D> triggers = [];
