@@ -8,6 +8,7 @@ namespace Gristlemoor.SpritePreview;
 ///   sheets OUTDIR             one picture per sheet file: every sprite, then every animation's frames
 ///   show OUT.png NAME...      the named sprites and animations
 ///   compose OUT.png W H NAME@X,Y ...   sprites placed by their pivots on a W×H picture (a room with its people)
+///   names README.md           rewrites the list of every sprite and animation in the sprites README
 /// Options: --content DIR (default: the content beside the program), --scale N.
 /// </summary>
 public static class Program
@@ -20,7 +21,7 @@ public static class Program
         var scale = scaleText is null ? 0 : int.Parse(scaleText, CultureInfo.InvariantCulture);
         if (list.Count < 2)
         {
-            Console.Error.WriteLine("usage: sheets OUTDIR | show OUT.png NAME... | compose OUT.png W H NAME@X,Y ... [--content DIR] [--scale N]");
+            Console.Error.WriteLine("usage: sheets OUTDIR | show OUT.png NAME... | compose OUT.png W H NAME@X,Y ... | names README.md [--content DIR] [--scale N]");
             return 1;
         }
         try
@@ -36,6 +37,9 @@ public static class Program
                     break;
                 case "compose":
                     Composer.Write(library, list[1], int.Parse(list[2], CultureInfo.InvariantCulture), int.Parse(list[3], CultureInfo.InvariantCulture), list.Skip(4).ToList(), scale == 0 ? 2 : scale);
+                    break;
+                case "names":
+                    NameList.Write(library, list[1]);
                     break;
                 default:
                     Console.Error.WriteLine($"unknown command '{list[0]}'");

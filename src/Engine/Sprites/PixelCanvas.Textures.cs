@@ -51,10 +51,12 @@ internal sealed partial class PixelCanvas
     {
         for (var yy = Math.Max(0, y); yy < Math.Min(Height, y + h); yy++)
         {
+            var row = yy * Width;
             for (var xx = Math.Max(0, x); xx < Math.Min(Width, x + w); xx++)
             {
-                if (DitherOn(xx, yy, level) && (!onShape || (Pixels[yy * Width + xx] & 0xFF) != 0))
-                    Paint(xx, yy, colour);
+                ref var p = ref Pixels[row + xx];
+                if (DitherOn(xx, yy, level) && (!onShape || (p & 0xFF) != 0))
+                    p = Blend(p, colour);
             }
         }
     }

@@ -47,29 +47,42 @@ internal sealed partial class PixelCanvas
             Pixels[y * Width + x] = colour;
     }
 
+    /// <summary>Source over destination, in whole numbers (sprites are built at every start).</summary>
     public static uint Blend(uint dst, uint src)
     {
-        var sa = (src & 0xFF) / 255f;
-        var da = (dst & 0xFF) / 255f;
-        var oa = sa + da * (1 - sa);
-        if (oa <= 0)
+        var sa = src & 0xFF;
+        if (sa == 0xFF)
+            return src;
+        if (sa == 0)
+            return dst;
+        var da = dst & 0xFF;
+        var ws = sa * 255;
+        var wd = da * (255 - sa);
+        var oa255 = ws + wd; // the out alpha, times 255
+        if (oa255 == 0)
             return 0;
-        uint Channel(int shift)
-        {
-            var s = ((src >> shift) & 0xFF) / 255f;
-            var d = ((dst >> shift) & 0xFF) / 255f;
-            var o = (s * sa + d * da * (1 - sa)) / oa;
-            return (uint)MathF.Round(o * 255f) << shift;
-        }
-        return Channel(24) | Channel(16) | Channel(8) | (uint)MathF.Round(oa * 255f);
+        var half = oa255 / 2;
+        var r = (((src >> 24) & 0xFF) * ws + ((dst >> 24) & 0xFF) * wd + half) / oa255;
+        var g = (((src >> 16) & 0xFF) * ws + ((dst >> 16) & 0xFF) * wd + half) / oa255;
+        var b = (((src >> 8) & 0xFF) * ws + ((dst >> 8) & 0xFF) * wd + half) / oa255;
+        return (r << 24) | (g << 16) | (b << 8) | ((oa255 + 127) / 255);
     }
 
     public void FillRect(int x, int y, int w, int h, uint colour)
     {
-        for (var yy = Math.Max(0, y); yy < Math.Min(Height, y + h); yy++)
+        int x0 = Math.Max(0, x), x1 = Math.Min(Width, x + w), y0 = Math.Max(0, y), y1 = Math.Min(Height, y + h);
+        if (x0 >= x1 || (colour & 0xFF) == 0)
+            return;
+        for (var yy = y0; yy < y1; yy++)
         {
-            for (var xx = Math.Max(0, x); xx < Math.Min(Width, x + w); xx++)
-                Paint(xx, yy, colour);
+            var row = Pixels.AsSpan(yy * Width + x0, x1 - x0);
+            if ((colour & 0xFF) == 0xFF)
+            {
+                row.Fill(colour);
+                continue;
+            }
+            for (var i = 0; i < row.Length; i++)
+                row[i] = Blend(row[i], colour);
         }
     }
 
@@ -93,15 +106,25 @@ internal sealed partial class PixelCanvas
     /// <summary>Draws another picture with its top-left corner at (x, y), optionally mirrored.</summary>
     public void Draw(int width, int height, uint[] pixels, int x, int y, bool flipX = false, bool flipY = false)
     {
+        int sx0 = Math.Max(0, -x), sx1 = Math.Min(width, Width - x);
         for (var sy = 0; sy < height; sy++)
         {
             var ty = y + (flipY ? height - 1 - sy : sy);
             if (ty < 0 || ty >= Height)
                 continue;
-            for (var sx = 0; sx < width; sx++)
+            var srcRow = sy * width;
+            var dstRow = ty * Width;
+            for (var sx = flipX ? 0 : sx0; sx < (flipX ? width : sx1); sx++)
             {
+                var p = pixels[srcRow + sx];
+                var a = p & 0xFF;
+                if (a == 0)
+                    continue;
                 var tx = x + (flipX ? width - 1 - sx : sx);
-                Paint(tx, ty, pixels[sy * width + sx]);
+                if (flipX && (tx < 0 || tx >= Width))
+                    continue;
+                ref var d = ref Pixels[dstRow + tx];
+                d = a == 0xFF ? p : Blend(d, p);
             }
         }
     }

@@ -175,7 +175,7 @@ internal sealed partial class SpriteBuilder
     private void Place(PixelCanvas c, StepArgs a, RecipeStep step)
     {
         a.Between(3, 4);
-        var part = Build(a.Word(0), step.Mark);
+        var part = Part(a.Word(0));
         var mode = a.Length > 3 ? a.Word(3) : "";
         if (mode is not ("" or "flip" or "flipy" or "flipxy"))
             throw a.Error($"'{mode}' is not flip, flipy or flipxy");
@@ -185,7 +185,7 @@ internal sealed partial class SpriteBuilder
     private void Tile(PixelCanvas c, StepArgs a, RecipeStep step)
     {
         a.Count(5);
-        var part = Build(a.Word(0), step.Mark);
+        var part = Part(a.Word(0));
         int x = a.Int(1), y = a.Int(2), w = a.Int(3, 1), h = a.Int(4, 1);
         var area = new PixelCanvas(w, h);
         for (var ty = 0; ty < h; ty += part.Height)
@@ -199,7 +199,7 @@ internal sealed partial class SpriteBuilder
     private void Scatter(PixelCanvas c, StepArgs a, RecipeStep step)
     {
         a.Count(7);
-        var part = Build(a.Word(0), step.Mark);
+        var part = Part(a.Word(0));
         int x = a.Int(1), y = a.Int(2), w = a.Int(3, 1), h = a.Int(4, 1), count = a.Int(5, 0), seed = a.Int(6);
         for (var i = 0; i < count; i++)
         {

@@ -23,8 +23,7 @@ internal sealed partial class SpriteBuilder
 {
     private readonly Palette palette;
     private readonly Dictionary<string, SpriteRecipe> recipes;
-    private readonly Dictionary<string, Sprite> built = new(StringComparer.Ordinal);
-    private readonly HashSet<string> inProgress = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Lazy<Sprite>> built = new(StringComparer.Ordinal);
 
     public SpriteBuilder(Palette palette, IEnumerable<SpriteRecipe> all)
     {
@@ -37,47 +36,83 @@ internal sealed partial class SpriteBuilder
             if (recipes.TryGetValue(recipe.Name, out var first))
                 throw recipe.Mark.Error($"the sprite '{recipe.Name}' is already defined at {first.Mark.File}:{first.Mark.Line}");
             recipes.Add(recipe.Name, recipe);
+            built.Add(recipe.Name, new Lazy<Sprite>(() => Build(recipe)));
         }
     }
 
+    /// <summary>Builds every sprite. The references are checked first, in file order, so that the
+    /// sprites (whose parts form no cycle then) can be built on all cores.</summary>
     public IReadOnlyDictionary<string, Sprite> BuildAll()
     {
-        foreach (var name in recipes.Keys)
-            Build(name, recipes[name].Mark);
-        return built;
+        CheckReferences();
+        try
+        {
+            Parallel.ForEach(recipes.Keys, name => _ = built[name].Value);
+        }
+        catch (AggregateException ex)
+        {
+            // Report the first bad line of the sheets, whichever thread met it first.
+            throw ex.Flatten().InnerExceptions.OfType<ContentException>()
+                .OrderBy(static e => e.File, StringComparer.Ordinal).ThenBy(static e => e.Line).FirstOrDefault() ?? ex.InnerExceptions[0];
+        }
+        return built.ToDictionary(static p => p.Key, static p => p.Value.Value, StringComparer.Ordinal);
     }
 
     [GeneratedRegex("^[a-z0-9_]+$")]
     internal static partial Regex NamePattern();
 
-    private Sprite Build(string name, SourceMark usedAt)
+    private static readonly HashSet<string> StepsWithParts = ["place", "tile", "scatter"];
+
+    private IEnumerable<(string Name, SourceMark At)> PartsOf(SpriteRecipe recipe)
     {
-        if (built.TryGetValue(name, out var done))
-            return done;
-        if (!recipes.TryGetValue(name, out var recipe))
-            throw usedAt.Error($"no sprite '{name}'{SpriteLibrary.Suggest(name, recipes.Keys)}");
-        if (!inProgress.Add(name))
-            throw usedAt.Error($"the sprite '{name}' is built from itself");
-        try
+        if (recipe.From is { } from)
+            yield return (from, recipe.Mark);
+        foreach (var step in recipe.Steps)
         {
-            var (canvas, pivot) = Start(recipe);
-            foreach (var step in recipe.Steps)
-                pivot = Run(canvas, step, pivot);
-            var sprite = new Sprite(name, canvas.Width, canvas.Height, canvas.Pixels, ResolvePivot(recipe, canvas, pivot));
-            built[name] = sprite;
-            return sprite;
+            if (StepsWithParts.Contains(step.Op) && step.Args.Length > 0)
+                yield return (step.Args[0], step.Mark);
         }
-        finally
+    }
+
+    private void CheckReferences()
+    {
+        var done = new HashSet<string>(StringComparer.Ordinal);
+        var path = new HashSet<string>(StringComparer.Ordinal);
+        void Visit(SpriteRecipe recipe)
         {
-            inProgress.Remove(name);
+            if (done.Contains(recipe.Name))
+                return;
+            path.Add(recipe.Name);
+            foreach (var (name, at) in PartsOf(recipe))
+            {
+                if (!recipes.TryGetValue(name, out var part))
+                    throw at.Error($"no sprite '{name}'{SpriteLibrary.Suggest(name, recipes.Keys)}");
+                if (path.Contains(name))
+                    throw at.Error($"the sprite '{name}' is built from itself");
+                Visit(part);
+            }
+            path.Remove(recipe.Name);
+            done.Add(recipe.Name);
         }
+        foreach (var recipe in recipes.Values)
+            Visit(recipe);
+    }
+
+    private Sprite Part(string name) => built[name].Value;
+
+    private Sprite Build(SpriteRecipe recipe)
+    {
+        var (canvas, pivot) = Start(recipe);
+        foreach (var step in recipe.Steps)
+            pivot = Run(canvas, step, pivot);
+        return new Sprite(recipe.Name, canvas.Width, canvas.Height, canvas.Pixels, ResolvePivot(recipe, canvas, pivot));
     }
 
     private (PixelCanvas Canvas, Vector2? Pivot) Start(SpriteRecipe recipe)
     {
         if (recipe.From is { } from)
         {
-            var source = Build(from, recipe.Mark);
+            var source = Part(from);
             return (new PixelCanvas(source.Width, source.Height, (uint[])source.Pixels.Clone()), source.Pivot);
         }
         if (recipe.Grid is { } grid)
