@@ -21,8 +21,9 @@ internal static class SceneFrames
 
         // Warm up: first frames start components, fill caches and JIT the loop.
         game.Step(120);
+        var clock = new Stopwatch();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
+        clock.Start();
         game.Step(frames);
         clock.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;

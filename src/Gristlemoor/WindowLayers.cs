@@ -7,9 +7,11 @@ internal static class WindowLayers
 {
     public static void AddAll(RaylibWindow window)
     {
+        window.Add(new RaylibInput());
         window.Add(new RaylibAudioLayer());
         var renderer = new RenderLayer();
         window.Add(renderer);
+        window.Add(new TouchControlsLayer());
         window.Add(new AdCardLayer(renderer));
         window.Add(new ScreenshotLayer());
     }

@@ -33,7 +33,7 @@ public sealed class ArtTests
     [Fact]
     public void The_gallery_shows_every_sprite_and_animation_and_plays_them()
     {
-        var game = GameFixture.Start("development_bv");
+        var game = GameFixture.Start("development_art");
         game.Step();
         var gallery = game.Host.Objects.FindComponent<art_gallery>()!;
         var library = SpriteLibrary.For(game.Host.Content);

@@ -159,6 +159,20 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_second_request_during_a_fade_does_not_lengthen_it()
+    {
+        music.Volume = 1f;
+        audio_manager.fade_out_quick = true;
+        game.RunSeconds(0.5f);
+        audio_manager.fade_out_quick = true;
+        game.RunSeconds(0.55f);
+        Assert.False(manager.fading_quick);   // the first stop, 1 s after the first request, ended it
+        var reached = music.Volume;
+        game.RunSeconds(1f);
+        Assert.Equal(reached, music.Volume);
+    }
+
+    [Fact]
     public void Listener_fades_do_nothing_with_the_sound_switched_off()
     {
         scene_manager.soundfx_enabled = false;

@@ -9,7 +9,12 @@ namespace Gristlemoor.Window.Tests;
 /// </summary>
 internal static class GameProcess
 {
-    public sealed record Result(int ExitCode, string Output, string Errors, string ShotDirectory);
+    public sealed record Result(int ExitCode, string Output, string Errors, string ShotDirectory)
+    {
+        /// <summary>What the game printed. ALSA's own complaints on a machine without a sound card go straight
+        /// to stderr from the system library and are left out: they are not the game's log.</summary>
+        public string Log => string.Join('\n', (Output + Errors).Split('\n').Where(static l => !l.StartsWith("ALSA lib ", StringComparison.Ordinal)));
+    }
 
     public static Result Run(float seconds, string screenshots, IReadOnlyDictionary<string, string>? extra = null)
     {

@@ -19,7 +19,7 @@ public sealed class RenderingGalleryTests
         // The middle of each phase, then the plain phase once more to measure the rain's own change.
         var times = Enumerable.Range(0, names.Length + 1).Select(i => (i * Phase + Phase / 2).ToString("0.00", CultureInfo.InvariantCulture));
         var result = GameProcess.Run(names.Length * Phase + 2.5f, string.Join(",", times), new Dictionary<string, string> { ["GRISTLEMOOR_SCENE"] = "development_sc" });
-        var log = result.Output + result.Errors;
+        var log = result.Log;
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{log}");
         Assert.DoesNotContain("error:", log, StringComparison.Ordinal);
         var shots = GameProcess.Shots(result).Select(s => PngImage.Load(s.Path)).ToList();

@@ -6,7 +6,7 @@ public sealed class WindowRunTests
     public void The_game_opens_its_window_shows_the_logo_intro_and_menu_without_errors()
     {
         var result = GameProcess.Run(16f, "2,8,15");
-        var log = result.Output + result.Errors;
+        var log = result.Log;
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{log}");
         Assert.DoesNotContain("error:", log, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", log, StringComparison.Ordinal);

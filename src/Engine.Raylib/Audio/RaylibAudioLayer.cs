@@ -22,10 +22,9 @@ public sealed class RaylibAudioLayer : IWindowLayer
     public void Load(GameHost host)
     {
         system = AudioSystem.Of(host);
-        // Render every clip in the background while the logo shows.
-        _ = host.Content.Audio.WarmUp();
         try
         {
+            AlsaMessages.Silence();
             InitAudioDevice();
             if (!IsAudioDeviceReady())
             {
@@ -43,6 +42,8 @@ public sealed class RaylibAudioLayer : IWindowLayer
             PlayAudioStream(stream);
             open = true;
             system.DeviceDriven = true;
+            // Render every clip in the background while the logo shows; silent, nothing needs samples.
+            _ = host.Content.Audio.WarmUp();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -92,6 +92,7 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>
     /// Fills the buffer with the next samples of every playing source, each scaled by its volume and
     /// the master volume, and moves the sources on. Gains glide across the block to avoid clicks.
+    /// The output runs at <see cref="SampleRate"/>, the rate every clip of the library is made at.
     /// </summary>
     public void Mix(Span<float> output)
     {

@@ -243,6 +243,7 @@ public sealed class GameHost
     /// <summary>Runs one frame (everything but drawing). Input for the frame must be fed before.</summary>
     public void RunFrame(float unscaledSeconds)
     {
+        Touch.BeginFrame();
         Services.Ads.Tick(unscaledSeconds);
         if (Services.Ads.Current is { CanSkip: true } video
             && (Input.PointerDown || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.Escape)))

@@ -89,7 +89,19 @@ public sealed class Scheduler
             var owner = call.Owner!;
             if (owner.GameObject.IsDestroyed)
                 continue;
-            host.Guard(owner, call.Name!, () => call.Invoker!.Invoke(owner));
+            // Inline rather than through a lambda: delayed calls run every frame in play and must not allocate.
+            try
+            {
+                call.Invoker!.Invoke(owner);
+            }
+            catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is not null)
+            {
+                host.Report(owner, call.Name!, ex.InnerException);
+            }
+            catch (Exception ex)
+            {
+                host.Report(owner, call.Name!, ex);
+            }
         }
         dueCalls.Clear();
     }

@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Gristlemoor.Engine;
 
 /// <summary>
-/// This frame's input. A backend (the window, or a test script) feeds it before the frame runs;
-/// everything in the frame, physics steps included, sees the same presses. Named buttons
-/// ("Jump", "Dash", ...) are fed by the touch-control layer.
+/// This frame's input as the devices gave it. A backend (the window, or a test script) feeds it
+/// before the frame runs; everything in the frame, physics steps included, sees the same
+/// presses. Named buttons here are scripted ones (tests); the game asks the touch-control layer
+/// (<see cref="TouchLayer"/>), which joins them with the keyboard, the on-screen controls and
+/// the gamepad.
 /// </summary>
 public sealed class InputState
 {
@@ -31,6 +33,23 @@ public sealed class InputState
     public bool PointerHeld { get; private set; }
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }
+
+    /// <summary>Fingers on the screen, in window pixels (none on most desktops).</summary>
+    public IReadOnlyList<Vector2> Touches => touches;
+
+    /// <summary>The first gamepad as it is now; <see cref="GamepadState.Connected"/> is false without one.</summary>
+    public GamepadState Gamepad { get; private set; }
+
+    private readonly List<Vector2> touches = [];
+
+    public void SetTouches(ReadOnlySpan<Vector2> points)
+    {
+        touches.Clear();
+        foreach (var p in points)
+            touches.Add(p);
+    }
+
+    public void SetGamepad(GamepadState state) => Gamepad = state;
 
     public bool GetButton(string name) => buttons.TryGetValue(name, out var b) && b.Held;
     public bool GetButtonDown(string name) => buttons.TryGetValue(name, out var b) && b.Pressed;

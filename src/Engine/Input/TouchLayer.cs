@@ -1,23 +1,197 @@
+using System.Numerics;
+
 namespace Gristlemoor.Engine;
 
 /// <summary>
-/// The touch-control layer: answers the same key queries as the keyboard, plus the named buttons
-/// "Jump", "Dash", "Attack" and "Interact", from the keyboard and from the on-screen controls of
-/// the rig object "CF2-FPP-Rig" while it is shown.
+/// The touch-control layer (<see cref="Component.Touch"/>): one set of key and button queries
+/// behind which the keyboard, the on-screen controls, the gamepad and scripted buttons are joined.
+/// Seven controls pair a key with a button and answer to either name:
+/// <code>
+/// A  walk left       D  walk right      Space  Jump       Left Shift  Dash
+/// M  Attack          E  Interact        Escape (pause)
+/// </code>
+/// The on-screen controls are the <see cref="TouchButton"/>s under the object named
+/// <see cref="RigName"/>; while the rig is hidden or absent only the keyboard, the gamepad and
+/// scripts count. Gamepad: south Jump, west Attack, east Dash, north Interact, start Escape,
+/// d-pad and left stick A / D. Other keys (Return, the digits) come from the keyboard alone.
+///
+/// <para>Input is read once per frame, before the physics steps, and a press lasts the frame.
+/// Contact handlers, which run only on physics steps, are told of a press until the first step
+/// after it, so that a press in a frame without a physics step is not lost (a door's trigger
+/// stay asks for "Interact"); presses made while the game is paused (time scale 0) are not kept.
+/// The layer also moves the pointer over <see cref="Clickable"/>s.</para>
 /// </summary>
 public sealed class TouchLayer
 {
-    private readonly GameHost host;
+    public const string RigName = "CF2-FPP-Rig";
 
-    internal TouchLayer(GameHost host) => this.host = host;
+    // Where the left stick counts as a walk.
+    private const float StickThreshold = 0.5f;
+
+    private const int Left = 0, Right = 1, Jump = 2, Dash = 3, Attack = 4, Interact = 5, ControlCount = 7;
+    private static readonly Key[] ControlKeys = [Key.A, Key.D, Key.Space, Key.LeftShift, Key.M, Key.E, Key.Escape];
+    private static readonly string?[] ControlButtons = [null, null, "Jump", "Dash", "Attack", "Interact", null];
+
+    private readonly GameHost host;
+    private readonly bool[] held = new bool[ControlCount];
+    private readonly bool[] pressed = new bool[ControlCount];
+    private readonly bool[] released = new bool[ControlCount];
+    private readonly bool[] pressedUnstepped = new bool[ControlCount];
+    private readonly bool[] releasedUnstepped = new bool[ControlCount];
+    private readonly bool[] onScreen = new bool[ControlCount];
+    private readonly List<TouchButton> buttons = [];
+    private readonly PointerTargets pointer;
+    private bool inContacts;
+
+    internal TouchLayer(GameHost host)
+    {
+        this.host = host;
+        pointer = new PointerTargets(host);
+    }
 
     private InputState Input => host.Input;
 
-    public bool GetKey(Key key) => Input.GetKey(key);
-    public bool GetKeyDown(Key key) => Input.GetKeyDown(key);
-    public bool GetKeyUp(Key key) => Input.GetKeyUp(key);
+    /// <summary>The rig as found this frame, or null while it is hidden or absent.</summary>
+    public GameObject? Rig { get; private set; }
 
-    public bool GetButton(string name) => Input.GetButton(name);
-    public bool GetButtonDown(string name) => Input.GetButtonDown(name);
-    public bool GetButtonUp(string name) => Input.GetButtonUp(name);
+    /// <summary>The rig's shown controls this frame (the window draws them).</summary>
+    public IReadOnlyList<TouchButton> Buttons => buttons;
+
+    /// <summary>Writes every press, release, click and pointer move over a clickable to the log (the window tests read it).</summary>
+    public bool LogEvents { get; set; }
+
+    public bool GetKey(Key key) => ControlOfKey(key) is var c and >= 0 ? held[c] : Input.GetKey(key);
+
+    public bool GetKeyDown(Key key) => ControlOfKey(key) is var c and >= 0 ? Pressed(c) : Input.GetKeyDown(key);
+
+    public bool GetKeyUp(Key key) => ControlOfKey(key) is var c and >= 0 ? Released(c) : Input.GetKeyUp(key);
+
+    public bool GetButton(string name) => ControlOfButton(name) is var c and >= 0 ? held[c] : Input.GetButton(name);
+
+    public bool GetButtonDown(string name) => ControlOfButton(name) is var c and >= 0 ? Pressed(c) : Input.GetButtonDown(name);
+
+    public bool GetButtonUp(string name) => ControlOfButton(name) is var c and >= 0 ? Released(c) : Input.GetButtonUp(name);
+
+    private bool Pressed(int c) => inContacts ? pressedUnstepped[c] : pressed[c];
+
+    private bool Released(int c) => inContacts ? releasedUnstepped[c] : released[c];
+
+    internal static int ControlOfKey(Key key) => Array.IndexOf(ControlKeys, key);
+
+    internal static int ControlOfButton(string name) => name switch
+    {
+        "Jump" => Jump,
+        "Dash" => Dash,
+        "Attack" => Attack,
+        "Interact" => Interact,
+        _ => -1,
+    };
+
+    /// <summary>Start of a frame, after the devices were read: the controls' states and the pointer's targets.</summary>
+    internal void BeginFrame()
+    {
+        var layout = new ScreenLayout(host.Services.Screen.Width, host.Services.Screen.Height);
+        ReadRig(layout);
+        if (host.Time.TimeScale == 0f)
+        {
+            // Paused: no step will come for these presses, and they must not wait for the game to go on.
+            Array.Clear(pressedUnstepped);
+            Array.Clear(releasedUnstepped);
+        }
+        var pad = Input.Gamepad;
+        for (var c = 0; c < ControlCount; c++)
+        {
+            var key = ControlKeys[c];
+            var name = ControlButtons[c];
+            var scripted = name is not null && Input.GetButton(name);
+            var now = Input.GetKey(key) || onScreen[c] || scripted || (pad.Connected && FromPad(pad, c));
+            // A tap shorter than a frame still counts as a press and a release.
+            var down = (now && !held[c]) || Input.GetKeyDown(key) || (name is not null && Input.GetButtonDown(name));
+            var up = (!now && held[c]) || (!now && Input.GetKeyUp(key));
+            held[c] = now;
+            pressed[c] = down;
+            released[c] = up;
+            pressedUnstepped[c] |= down;
+            releasedUnstepped[c] |= up;
+            if (LogEvents && (down || up))
+                host.Log.Info($"input: {name ?? key.ToString()} {(down ? "down" : "up")}");
+        }
+        pointer.Update(layout, LogEvents);
+    }
+
+    /// <summary>The physics world calls its contact handlers between these; they see presses since the last step.</summary>
+    internal void BeginContacts() => inContacts = true;
+
+    internal void EndContacts()
+    {
+        inContacts = false;
+        Array.Clear(pressedUnstepped);
+        Array.Clear(releasedUnstepped);
+    }
+
+    internal void Register(Clickable clickable) => pointer.Add(clickable);
+
+    private static bool FromPad(GamepadState pad, int control) => control switch
+    {
+        Left => pad.DpadLeft || pad.StickX <= -StickThreshold,
+        Right => pad.DpadRight || pad.StickX >= StickThreshold,
+        Jump => pad.South,
+        Dash => pad.East,
+        Attack => pad.West,
+        Interact => pad.North,
+        _ => pad.Start,
+    };
+
+    /// <summary>Which on-screen controls a finger or the held mouse button is on.</summary>
+    private void ReadRig(in ScreenLayout layout)
+    {
+        Array.Clear(onScreen);
+        foreach (var b in buttons)
+            b.IsPressed = false;
+        buttons.Clear();
+        Rig = host.Objects.Find(RigName);
+        if (Rig is null)
+            return;
+        CollectShown(Rig.Transform);
+        // A click shorter than a frame still presses the pad for that frame.
+        if (Input.PointerHeld || Input.PointerDown)
+            Press(layout, Input.PointerPosition);
+        foreach (var touch in Input.Touches)
+            Press(layout, touch);
+    }
+
+    // Index loops: this runs every frame and must not allocate.
+    private void CollectShown(Transform t)
+    {
+        var components = t.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is TouchButton { Enabled: true } b)
+                buttons.Add(b);
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i)!;
+            if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed)
+                CollectShown(child);
+        }
+    }
+
+    private void Press(in ScreenLayout layout, Vector2 window)
+    {
+        var canvas = layout.WindowToCanvas(window);
+        foreach (var b in buttons)
+        {
+            var r = b.CanvasRect(layout.CanvasSize);
+            var m = b.HitMargin;
+            if (!new ScreenRect(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 2 * m).Contains(canvas))
+                continue;
+            b.IsPressed = true;
+            var c = b.Button is { } name ? ControlOfButton(name) : ControlOfKey(b.Key);
+            if (c >= 0)
+                onScreen[c] = true;
+            // Pads do not overlap in the rig; the first one under the finger takes it.
+            return;
+        }
+    }
 }

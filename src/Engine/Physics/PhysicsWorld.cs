@@ -143,7 +143,15 @@ public sealed class PhysicsWorld : IEngineSystem
         world.Step(stepSeconds);
         WriteBack();
         contacts.Collect(triggers);
-        contacts.Dispatch();
+        host.Touch.BeginContacts();
+        try
+        {
+            contacts.Dispatch();
+        }
+        finally
+        {
+            host.Touch.EndContacts();
+        }
     }
 
     void IEngineSystem.SceneUnloaded()
@@ -157,8 +165,6 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         contacts.ForgetDestroyed();
     }
-
-    internal void NoteRetyped(Rigidbody2D rb) => bodyGeneration++;
 
     // ---- before the step ----
 

@@ -58,7 +58,6 @@ public sealed class Rigidbody2D : Component
             Body.BodyType = ToAether(value);
             ApplyGravityMode();
             Body.Awake = true;
-            World?.NoteRetyped(this);
         }
     }
 

@@ -4,7 +4,7 @@ using Gristlemoor.Engine;
 namespace Gristlemoor.Game;
 
 /// <summary>
-/// Drives the art gallery (development_bv): every sprite and every animation of content/sprites,
+/// Drives the art gallery (development_art): every sprite and every animation of content/sprites,
 /// sheet by sheet, laid out on pages the size of the screen; animations play. Rooms, arenas and
 /// screens get a page each with Nora and Louie standing in them for scale, and one page puts the
 /// forest road together under the rain. The pages turn by themselves every

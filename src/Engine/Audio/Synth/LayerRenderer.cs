@@ -6,6 +6,7 @@ namespace Gristlemoor.Engine.Audio.Synth;
 internal static class LayerRenderer
 {
     private const int Block = 64;          // samples per block; pitch glides and cutoff sweeps step once a block
+    private const int MaxVoices = 8;
     private const int EndFade = 96;        // samples of fade where a pass is cut off, against clicks
     private static readonly float Minus60Db = MathF.Log(0.001f);
 
@@ -26,7 +27,7 @@ internal static class LayerRenderer
             if (layer.RepeatGainJitter > 0f)
                 passGain *= 1f - layer.RepeatGainJitter * (0.5f + 0.5f * jitter.Next(Waveform.Noise, 0, 0, 0));
             var offset = (int)((layer.Start + r * layer.RepeatEvery) * sampleRate);
-            RenderVoices(layer, output, offset, pitchFactor, held: layer.Attack + layer.Decay + layer.Hold,
+            RenderPass(layer, output, offset, pitchFactor, held: layer.Attack + layer.Decay + layer.Hold,
                 passGain, seed + (uint)r * 104729u, sampleRate, isNote: false);
             gain *= layer.RepeatGainStep;
         }
@@ -34,27 +35,15 @@ internal static class LayerRenderer
 
     /// <summary>One layer of an instrument playing a note of <paramref name="noteHertz"/> held for <paramref name="held"/> seconds.</summary>
     public static void RenderNote(SynthLayer layer, Span<float> output, int offset, float noteHertz, float held, float gain, uint seed, int sampleRate)
-        => RenderVoices(layer, output, offset + (int)(layer.Start * sampleRate), layer.AbsolutePitch ? 1f : noteHertz,
+        => RenderPass(layer, output, offset + (int)(layer.Start * sampleRate), layer.AbsolutePitch ? 1f : noteHertz,
             held, gain * layer.Gain, seed, sampleRate, isNote: true);
 
-    private static void RenderVoices(SynthLayer layer, Span<float> output, int offset, float pitchFactor, float held,
-        float gain, uint seed, int sampleRate, bool isNote)
-    {
-        var voices = Math.Max(1, layer.UnisonVoices);
-        var voiceGain = gain / MathF.Sqrt(voices);
-        for (var v = 0; v < voices; v++)
-        {
-            var cents = voices == 1 ? 0f : layer.UnisonCents * (2f * v / (voices - 1) - 1f);
-            var detune = MathF.Pow(2f, cents / 1200f);
-            RenderPass(layer, output, offset, pitchFactor * detune, held, voiceGain, seed + (uint)v * 7727u,
-                startPhase: voices == 1 ? 0 : v / (double)voices, sampleRate, isNote);
-        }
-    }
-
-    // Clips render once, at start: without this the loop would run as unoptimised first-tier code.
+    // One pass of a layer: its unison voices share the filters and the envelope (the filters are
+    // linear, so filtering their sum is filtering each), which keeps thick pads cheap. Clips render
+    // once, at start, so the loop is compiled fully optimised from its first call.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RenderPass(SynthLayer layer, Span<float> output, int offset, float pitchFactor, float held,
-        float gain, uint seed, double startPhase, int sampleRate, bool isNote)
+        float gain, uint seed, int sampleRate, bool isNote)
     {
         var noteHertz = isNote && !layer.AbsolutePitch ? pitchFactor : 0f;
         var decay = isNote ? layer.KeytrackedDecay(noteHertz) : layer.Decay;
@@ -64,8 +53,17 @@ internal static class LayerRenderer
             return;
         var count = Math.Min(total, output.Length - offset);
 
-        var osc = new Oscillator(seed, startPhase);
-        var modulator = 0.0;
+        var voices = Math.Clamp(layer.UnisonVoices, 1, MaxVoices);
+        Span<Oscillator> oscillators = stackalloc Oscillator[voices];
+        Span<double> detunes = stackalloc double[voices];
+        Span<double> modulators = stackalloc double[voices];
+        for (var v = 0; v < voices; v++)
+        {
+            var cents = voices == 1 ? 0f : layer.UnisonCents * (2f * v / (voices - 1) - 1f);
+            detunes[v] = Math.Pow(2.0, cents / 1200.0);
+            oscillators[v] = new Oscillator(seed + (uint)v * 7727u, voices == 1 ? 0 : v / (double)voices);
+        }
+        gain /= MathF.Sqrt(voices);
         var lowpass = default(StateVariableFilter);
         var highpass = default(StateVariableFilter);
         var bandpass = default(StateVariableFilter);
@@ -128,14 +126,32 @@ internal static class LayerRenderer
                     step *= 1.0 + vibratoDepth * Oscillator.Sine(vibratoPhase);
                     vibratoPhase += vibratoStep;
                 }
-                double modulation = 0;
-                if (fmIndex != 0f)
+                var fm = fmIndex;
+                fmIndex *= fmMul;
+                if (voices == 1)
                 {
-                    modulator += step * fmRatio;
-                    modulation = fmIndex * Oscillator.Sine(modulator);
-                    fmIndex *= fmMul;
+                    double modulation = 0;
+                    if (fm != 0f)
+                    {
+                        modulators[0] += step * fmRatio;
+                        modulation = fm * Oscillator.Sine(modulators[0]);
+                    }
+                    b[i] = oscillators[0].Next(wave, step, duty, modulation);
+                    continue;
                 }
-                b[i] = osc.Next(wave, step, duty, modulation);
+                var sum = 0f;
+                for (var v = 0; v < voices; v++)
+                {
+                    var voiceStep = step * detunes[v];
+                    double modulation = 0;
+                    if (fm != 0f)
+                    {
+                        modulators[v] += voiceStep * fmRatio;
+                        modulation = fm * Oscillator.Sine(modulators[v]);
+                    }
+                    sum += oscillators[v].Next(wave, voiceStep, duty, modulation);
+                }
+                b[i] = sum;
             }
 
             if (hasHp)

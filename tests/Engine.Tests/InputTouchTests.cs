@@ -1,0 +1,172 @@
+using System.Numerics;
+using Gristlemoor.Engine;
+
+namespace Gristlemoor.Engine.Tests;
+
+public sealed class InputTouchTests : IDisposable
+{
+    private readonly TestContent content = InputFixtures.Content();
+
+    public void Dispose() => content.Dispose();
+
+    private static input_recorder Recorder(HeadlessGame game, Key key, string? button)
+    {
+        var r = game.Host.Objects.Find("Recorder")!.GetComponent<input_recorder>()!;
+        r.key = key;
+        r.button = button;
+        return r;
+    }
+
+    [Theory]
+    [InlineData(Key.Space, "Jump", "Jump")]
+    [InlineData(Key.LeftShift, "Dash", "Dash")]
+    [InlineData(Key.M, "Attack", "Attack")]
+    [InlineData(Key.E, "Interact", "Interact")]
+    [InlineData(Key.A, null, "Left")]
+    [InlineData(Key.D, null, "Right")]
+    public void On_screen_controls_and_the_keyboard_give_the_same_answers(Key key, string? button, string control)
+    {
+        var byKeyboard = content.Game("rig");
+        var keys = Recorder(byKeyboard, key, button);
+        byKeyboard.Step();
+        byKeyboard.Hold(key);
+        byKeyboard.Step(3);
+        byKeyboard.Release(key);
+        byKeyboard.Step(2);
+        byKeyboard.Tap(key);
+        byKeyboard.Step(2);
+
+        var byTouch = content.Game("rig");
+        var touches = Recorder(byTouch, key, button);
+        byTouch.Step();
+        byTouch.MovePointer(InputFixtures.Centre(byTouch, control));
+        byTouch.HoldPointer(true);
+        byTouch.Step(3);
+        byTouch.HoldPointer(false);
+        byTouch.Step(2);
+        byTouch.Click(InputFixtures.Centre(byTouch, control));
+        byTouch.Step(2);
+
+        Assert.Equal(keys.frames, touches.frames);
+        Assert.Contains(keys.frames, f => f.StartsWith("TrueTrue", StringComparison.Ordinal));
+        Assert.True(byTouch.Host.Objects.Find(TouchLayer.RigName + "/" + control)!.GetComponent<TouchButton>()!.IsPressed is false);
+    }
+
+    [Fact]
+    public void A_hidden_or_absent_rig_answers_only_the_keyboard()
+    {
+        var game = content.Game("rig");
+        var r = Recorder(game, Key.Space, "Jump");
+        game.Step();
+        var jump = InputFixtures.Centre(game, "Jump");
+        game.Host.Objects.Find(TouchLayer.RigName)!.SetActive(false);
+        game.MovePointer(jump);
+        game.HoldPointer(true);
+        game.Step();
+        Assert.Equal("FalseFalseFalse|FalseFalseFalse", r.frames[^1]);
+        Assert.Null(game.Host.Touch.Rig);
+        Assert.Empty(game.Host.Touch.Buttons);
+        game.Tap(Key.Space);
+        game.Step();
+        Assert.Equal("TrueTrueFalse|TrueTrueFalse", r.frames[^1]);
+
+        var bare = content.Game("bare");
+        var b = Recorder(bare, Key.E, "Interact");
+        bare.Tap(Key.E);
+        bare.Step();
+        Assert.Equal("TrueTrueFalse|TrueTrueFalse", b.frames[^1]);
+    }
+
+    [Fact]
+    public void Two_fingers_walk_and_jump_at_once()
+    {
+        var game = content.Game("rig");
+        var walk = Recorder(game, Key.D, "Jump");
+        game.Step();
+        game.Host.Input.SetTouches([InputFixtures.Centre(game, "Right"), InputFixtures.Centre(game, "Jump")]);
+        game.Step();
+        Assert.Equal("TrueTrueFalse|TrueTrueFalse", walk.frames[^1]);
+        Assert.True(game.Host.Touch.GetKey(Key.D) && game.Host.Touch.GetButton("Jump"));
+        game.Host.Input.SetTouches([InputFixtures.Centre(game, "Right")]);
+        game.Step();
+        Assert.Equal("TrueFalseFalse|FalseFalseTrue", walk.frames[^1]);
+    }
+
+    [Theory]
+    [InlineData("south", "Jump", Key.Space)]
+    [InlineData("west", "Attack", Key.M)]
+    [InlineData("east", "Dash", Key.LeftShift)]
+    [InlineData("north", "Interact", Key.E)]
+    [InlineData("start", null, Key.Escape)]
+    [InlineData("dpad_left", null, Key.A)]
+    [InlineData("stick_right", null, Key.D)]
+    public void A_gamepad_feeds_the_same_controls(string pad, string? button, Key key)
+    {
+        var game = content.Game("bare");
+        var r = Recorder(game, key, button);
+        game.Host.Input.SetGamepad(pad switch
+        {
+            "south" => new GamepadState(true, true, false, false, false, false, false, false, 0f),
+            "west" => new GamepadState(true, false, true, false, false, false, false, false, 0f),
+            "east" => new GamepadState(true, false, false, true, false, false, false, false, 0f),
+            "north" => new GamepadState(true, false, false, false, true, false, false, false, 0f),
+            "start" => new GamepadState(true, false, false, false, false, true, false, false, 0f),
+            "dpad_left" => new GamepadState(true, false, false, false, false, false, true, false, 0f),
+            _ => new GamepadState(true, false, false, false, false, false, false, false, 0.8f),
+        });
+        game.Step();
+        Assert.StartsWith(button is null ? "TrueTrueFalse|" : "TrueTrueFalse|TrueTrueFalse", r.frames[^1], StringComparison.Ordinal);
+        game.Host.Input.SetGamepad(default);
+        game.Step();
+        Assert.StartsWith("FalseFalseTrue", r.frames[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_contact_handler_sees_a_press_made_in_a_frame_without_a_physics_step_once()
+    {
+        content.Write("scenes/door.yaml", """
+            objects:
+              - name: Door
+                components:
+                  - type: BoxCollider2D
+                    is_trigger: true
+                    size: [2, 2]
+                  - type: door_watcher
+              - name: Player
+                tag: Player
+                components:
+                  - type: Rigidbody2D
+                    gravity_scale: 0
+                  - type: BoxCollider2D
+            """);
+        var game = content.Game("door");
+        game.FrameTime = 0.012f; // a physics step every second frame or so
+        var watcher = game.Host.Objects.Find("Door")!.GetComponent<door_watcher>()!;
+        game.Step(10);
+        for (var i = 0; i < 20; i++)
+        {
+            game.TapButton("Interact");
+            game.Step(5);
+        }
+        Assert.Equal(20, watcher.uses);
+
+        // Pressed while paused, it does not open the door once the game goes on.
+        game.Host.Time.TimeScale = 0f;
+        game.TapButton("Interact");
+        game.Step(3);
+        game.Host.Time.TimeScale = 1f;
+        game.Step(5);
+        Assert.Equal(20, watcher.uses);
+    }
+}
+
+public sealed class door_watcher : Component, ITriggerHandler
+{
+    public int uses;
+
+    public void OnTriggerStay(Collision collision)
+    {
+        if (collision.CompareTag("Player") && Touch.GetButtonDown("Interact"))
+            uses++;
+    }
+}

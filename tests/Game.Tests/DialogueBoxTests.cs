@@ -1,0 +1,76 @@
+using Gristlemoor.Engine;
+using Gristlemoor.Game;
+
+namespace Gristlemoor.Game.Tests;
+
+/// <summary>The dialogue box of the real scenes: panel, portraits and hint follow the runner.</summary>
+public sealed class DialogueBoxTests
+{
+    private static readonly string[] Speakers = ["Nora", "Louie", "Candace", "Lewis", "Naomi", "Simon", "Stranger1", "Stranger2", "Stranger3", "Ghost"];
+
+    private readonly HeadlessGame game = GameFixture.Start("segment_2");
+
+    private T Element<T>(string path) where T : Component => game.Host.Objects.Find("DialogBox/" + path)!.GetComponent<T>()!;
+
+    private string[] Shown() => Speakers.Where(s => Element<UIImage>("Panel/Portraits/" + s).Enabled).ToArray();
+
+    private void Press()
+    {
+        game.Tap(Key.Space);
+        game.Step(2);
+    }
+
+    [Fact]
+    public void The_box_shows_the_current_speaker_only_while_a_dialogue_runs()
+    {
+        game.Step();
+        Assert.False(Element<UIImage>("Panel").Enabled);
+        Assert.Empty(Shown());
+
+        scene_manager.call_dialog_7 = true;
+        game.Step(2);
+        Assert.True(Element<UIImage>("Panel").Enabled && Element<UIImage>("Panel/Portraits").Enabled);
+        Assert.Equal(["Candace"], Shown());
+        Assert.NotNull(Element<UIImage>("Panel/Portraits/Candace").Sprite);
+        Assert.False(Element<TextLabel>("Panel/Hint").Enabled);
+        Assert.StartsWith("欢", Element<TextLabel>("Panel/Line").Text, StringComparison.Ordinal);
+
+        Press();
+        Assert.True(Element<TextLabel>("Panel/Hint").Enabled, "the whole line is shown: the hint asks for the next press");
+        Assert.Equal("坎迪斯", Element<TextLabel>("Panel/Title").Text);
+        Press();
+        game.Step();
+        Assert.Equal(["Nora"], Shown());
+
+        while (scene_manager.in_dialog)
+            Press();
+        game.Step();
+        Assert.False(Element<UIImage>("Panel").Enabled);
+        Assert.Empty(Shown());
+        Assert.Equal(("", ""), (Element<TextLabel>("Panel/Line").Text, Element<TextLabel>("Panel/Title").Text));
+    }
+
+    [Fact]
+    public void A_talkable_dialogue_shows_Nora_and_Louie_by_the_characters_in_the_world()
+    {
+        var player = game.Host.CreateObject("Player");
+        player.Tag = "Player";
+        var nora = player.AddComponent<Animator>();
+        var fox = game.Host.CreateObject("Fox");
+        fox.Tag = "fox";
+        var louie = fox.AddComponent<Animator>();
+        game.Step();
+
+        scene_manager.texts = ["它被锁住了", "那就找钥匙。"];
+        scene_manager.titles = ["Nora 人类", "Louie 狐狸"];
+        scene_manager.voices = [3, 1];
+        scene_manager.animators = [nora, louie];
+        game.Host.Objects.Find("SceneController")!.GetComponent<scene_manager>()!.talk_interact();
+        game.Step();
+        Assert.Equal(["Nora"], Shown());
+        Press();
+        Press();
+        game.Step();
+        Assert.Equal(["Louie"], Shown());
+    }
+}
