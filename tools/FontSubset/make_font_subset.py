@@ -70,7 +70,8 @@ def main():
     if not os.path.exists(SOURCE):
         sys.exit(f"missing {SOURCE}: apt-get install fonts-lxgw-wenkai")
     chars = collect()
-    font = TTFont(SOURCE)
+    # Keep the source's timestamp, so that the same characters make the same file byte for byte.
+    font = TTFont(SOURCE, recalcTimestamp=False)
     cmap = font.getBestCmap()
     missing = [c for c in chars if ord(c) not in cmap]
     if missing:
