@@ -22,6 +22,9 @@ public sealed class ContentLibrary
             Types.Register(assembly);
         SpriteLibrary.RegisterConverters(this);
         AnimatorController.RegisterConverter(this);
+        // Only the file is looked for: a template may name itself or its parent without a loop.
+        Converters.Register(LayerPair.Parse);
+        Converters.Register(name => HasTemplate(name) ? new TemplateRef(name) : throw new FormatException($"no template '{name}' (content/templates/{name}.yaml)"));
         Audio = new AudioLibrary(this);
         foreach (var assembly in componentAssemblies)
             RunSetups(assembly);
@@ -68,6 +71,8 @@ public sealed class ContentLibrary
     }
 
     public bool HasScene(string name) => FindFile("scenes", name) is not null;
+
+    public bool HasTemplate(string name) => FindFile("templates", name) is not null;
 
     public void RequireSceneName(string name)
     {

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Gristlemoor.Engine;
+
+namespace Gristlemoor.Game;
+
+/// <summary>
+/// The test room's stand-in for the bosses and their hazards: creates a template at its own
+/// place every few seconds while fewer than <see cref="max_alive"/> of its creations are left,
+/// with the start the boss would give it (a throw, a gravity, an apple's direction).
+/// </summary>
+public class development_spawner : Component
+{
+    public TemplateRef? template;
+    public float first_after = 1f;
+    public float every = 3f;
+    public int max_alive = 1;
+    public Vector2 start_velocity;
+    public float? gravity_scale;
+    public string? direction;
+
+    /// <summary>Only while the fox is in protection mode, like the fights' hazards.</summary>
+    public bool only_protected;
+
+    private readonly List<GameObject> alive = [];
+
+    protected override void Start() => Invoke(nameof(spawn), first_after);
+
+    public void spawn()
+    {
+        if (every > 0f)
+            Invoke(nameof(spawn), every);
+        alive.RemoveAll(static o => o.IsDestroyed || o.Tag != "enemy");
+        if (template is null || alive.Count >= max_alive || (only_protected && !fox_movement.im_protected))
+            return;
+        var made = Instantiate(template.Name, Transform.Position);
+        alive.Add(made);
+        if (made.GetComponent<Rigidbody2D>() is { } rb)
+        {
+            rb.Velocity = start_velocity;
+            if (gravity_scale is { } g)
+                rb.GravityScale = g;
+        }
+        if (direction is not null && made.GetComponent<apple_projectile_ai>() is { } apple)
+            apple.direction = direction;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Gristlemoor.Game;
+
+/// <summary>Lewis's thrown nut or bolt: a <see cref="HomingProjectile"/> with three metal looks.</summary>
+public class nuts_n_bolts_ai : HomingProjectile
+{
+}
