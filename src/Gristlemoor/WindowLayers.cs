@@ -9,6 +9,7 @@ internal static class WindowLayers
     {
         window.Add(new RaylibInput());
         window.Add(new RaylibAudioLayer());
+        window.Add(new ScriptedInputLayer());
         var renderer = new RenderLayer();
         window.Add(renderer);
         window.Add(new TouchControlsLayer());
