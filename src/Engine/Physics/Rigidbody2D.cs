@@ -208,15 +208,17 @@ public sealed class Rigidbody2D : Component
         Body.IgnoreCCD = !continuous;
     }
 
-    /// <summary>A force in newtons for the next step, or an impulse that changes the velocity at once; world axes.</summary>
+    /// <summary>A force in newtons for the next step, or an impulse that changes the velocity at once; world axes, at the centre of mass (no turning).</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
         if (Body is null || bodyType != RigidbodyType2D.Dynamic)
             return;
+        // Aether's one-argument overloads push at the body's origin, which turns a body whose boxes sit off it.
+        var at = Body.WorldCenter;
         if (mode == ForceMode2D.Impulse)
-            Body.ApplyLinearImpulse(force.ToAether());
+            Body.ApplyLinearImpulse(force.ToAether(), at);
         else
-            Body.ApplyForce(force.ToAether());
+            Body.ApplyForce(force.ToAether(), at);
     }
 
     /// <summary>As <see cref="AddForce"/>, in the body's own axes (turned with it).</summary>
@@ -273,7 +275,7 @@ public sealed class Rigidbody2D : Component
     {
         if (gravityScale is 1f or 0f || bodyType != RigidbodyType2D.Dynamic || Body is null)
             return;
-        Body.ApplyForce((gravity * (Body.Mass * gravityScale)).ToAether());
+        Body.ApplyForce((gravity * (Body.Mass * gravityScale)).ToAether(), Body.WorldCenter);
     }
 
     /// <summary>Before the step: a frozen axis keeps its place and gets no speed.</summary>

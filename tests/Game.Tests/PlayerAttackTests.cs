@@ -1,0 +1,127 @@
+using System.Numerics;
+using Gristlemoor.Engine;
+
+namespace Gristlemoor.Game.Tests;
+
+public sealed class PlayerAttackTests : IDisposable
+{
+    private static readonly string[] Slashes = ["slash_1", "slash_2", "slash_3", "slash_4"];
+
+    private readonly PlayerStage stage = new();
+
+    public void Dispose() => stage.Dispose();
+
+    private int SlashesAlive() => Slashes.Sum(stage.Alive);
+
+    private bool KnifeOut => stage.Knife.Size.X > 0f;
+
+    /// <summary>Strikes and records, frame by frame, when the hit area was out.</summary>
+    private List<double> StrikeAndWatch(Action strike, float seconds = 0.4f)
+    {
+        var start = stage.Host.Time.Time;
+        strike();
+        var outAt = new List<double>();
+        for (var i = 0; i < seconds * 60; i++)
+        {
+            stage.Game.Step();
+            if (KnifeOut)
+                outAt.Add(stage.Host.Time.Time - start);
+        }
+        return outAt;
+    }
+
+    [Fact]
+    public void The_hit_area_is_out_from_a_twentieth_to_three_twentieths_of_a_second_after_the_press()
+    {
+        Assert.False(KnifeOut);
+        var outAt = StrikeAndWatch(() => stage.Game.Tap(Key.M));
+        Assert.InRange(outAt.Min(), 0.05, 0.07);
+        Assert.InRange(outAt.Max(), 0.14, 0.16);
+    }
+
+    [Theory]
+    [InlineData("no knife", true)]
+    [InlineData("dashing", true)]
+    [InlineData("frozen", false)]
+    [InlineData("paused", false)]
+    public void The_hit_area_grows_without_the_knife_and_mid_dash_but_never_for_a_frozen_player(string why, bool grows)
+    {
+        switch (why)
+        {
+            case "no knife":
+                player_manager.have_knife = false;
+                break;
+            case "dashing":
+                stage.Game.Tap(Key.LeftShift);
+                stage.Game.Step();
+                break;
+            case "frozen":
+                player_manager.can_move = false;
+                break;
+            default:
+                escapemenu_manager.in_escapemenu = true;
+                break;
+        }
+        var outAt = StrikeAndWatch(() => stage.Game.TapButton("Attack"));
+        Assert.Equal(grows, outAt.Count > 0);
+        Assert.Equal(0, SlashesAlive());
+    }
+
+    [Fact]
+    public void A_click_animates_the_attack_without_striking()
+    {
+        var outAt = StrikeAndWatch(() => stage.Game.Click(new Vector2(640, 360)), 0.05f);
+        Assert.True(stage.Animator.GetBool("attack"));
+        stage.Game.RunSeconds(0.3f);
+        Assert.False(stage.Animator.GetBool("attack"));
+        Assert.Empty(outAt);
+        Assert.Equal(0, SlashesAlive());
+    }
+
+    [Theory]
+    [InlineData("right", 1f)]
+    [InlineData("left", -1f)]
+    public void Each_strike_makes_one_to_three_slashes_that_face_her_way_and_last_a_moment(string facing, float sign)
+    {
+        if (facing == "left")
+            player_movement.flipped_body = true;
+        stage.Game.Step();
+        var counts = new int[4];
+        for (var strike = 0; strike < 450; strike++)
+        {
+            stage.Game.Tap(Key.M);
+            stage.Game.Step();
+            var made = Slashes.SelectMany(stage.AliveOf).ToList();
+            counts[made.Count]++;
+            foreach (var slash in made)
+            {
+                var width = slash.TemplateName == "slash_1" ? 1f : 2f;
+                Assert.Equal(sign * width, slash.Transform.LocalScale.X);
+            }
+            stage.Game.Step(10);
+            Assert.Equal(0, SlashesAlive());
+        }
+        // One slash a third of the time, two 4/9, three 2/9; never none, never more.
+        Assert.Equal(0, counts[0]);
+        Assert.InRange(counts[1], 120, 180);
+        Assert.InRange(counts[2], 170, 230);
+        Assert.InRange(counts[3], 70, 130);
+    }
+
+    private sealed class BossProbe : Component, ITriggerHandler
+    {
+        public List<string> Touched { get; } = [];
+
+        public void OnTriggerEnter(Collision collision) => Touched.Add(collision.Tag);
+    }
+
+    [Fact]
+    public void The_knife_reaches_a_boss_in_front_of_her_and_not_one_behind()
+    {
+        var ahead = stage.Box("boss", new Vector2(1.1f, 1f), new Vector2(0.6f, 1.6f), layer: 0, body: false).AddComponent<BossProbe>();
+        var behind = stage.Box("boss", new Vector2(-1.1f, 1f), new Vector2(0.6f, 1.6f), layer: 0, body: false).AddComponent<BossProbe>();
+        StrikeAndWatch(() => stage.Game.Tap(Key.M));
+        Assert.Equal(["weapond"], ahead.Touched);
+        Assert.Empty(behind.Touched);
+    }
+}
