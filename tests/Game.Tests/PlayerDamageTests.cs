@@ -11,7 +11,7 @@ public sealed class PlayerDamageTests : IDisposable
 
     public void Dispose() => stage.Dispose();
 
-    // Her left hitbox spans about x -0.55 … -0.05; this box overlaps it and not the right one.
+    // Her left hitbox spans x -0.6 … 0; this box overlaps it and not the right one.
     private static readonly Vector2 OnHerLeft = new(-0.75f, 0.9f);
     private static readonly Vector2 OnHerRight = new(0.75f, 0.9f);
 
