@@ -3,11 +3,9 @@ using Gristlemoor.Engine;
 
 namespace Gristlemoor.Game.Tests;
 
-public sealed class EnemyTests : IDisposable
+public sealed class EnemyTests
 {
     private readonly PlayerStage stage = new();
-
-    public void Dispose() => stage.Dispose();
 
     private WalkingEnemy Spawn(string template, Vector2 at, string? direction = null)
     {
@@ -21,8 +19,9 @@ public sealed class EnemyTests : IDisposable
     private static Rigidbody2D Body(WalkingEnemy enemy) => enemy.GetComponent<Rigidbody2D>()!;
 
     [Theory]
-    [InlineData("toy", "left")]
-    [InlineData("toy", "right")]
+    [InlineData("toy_1", "left")]
+    [InlineData("toy_2", "right")]
+    [InlineData("toy_3", "right")]
     [InlineData("soup_worm", "left")]
     [InlineData("soup_worm", "right")]
     public void A_walker_dropped_in_the_air_lands_and_walks_on_its_way(string template, string direction)
@@ -40,7 +39,8 @@ public sealed class EnemyTests : IDisposable
     }
 
     [Theory]
-    [InlineData("toy")]
+    [InlineData("toy_1")]
+    [InlineData("toy_3")]
     [InlineData("soup_worm")]
     public void The_knife_knocks_it_away_spinning_and_it_pops_once_where_it_lands(string template)
     {
@@ -48,6 +48,7 @@ public sealed class EnemyTests : IDisposable
         stage.Game.Tap(Key.M);
         stage.Game.RunUntil(() => !enemy.alive, 0.2f);
         Assert.Equal(Tags.Untagged, enemy.Tag);
+        Assert.Contains("knife hit", stage.Heard);
         stage.Game.Step(2);
         Assert.True(Body(enemy).Velocity.X > 4f, $"thrown at {Body(enemy).Velocity}");
         // Two turns a second or more, one way only: the fall does not swing it back.
@@ -64,15 +65,17 @@ public sealed class EnemyTests : IDisposable
         Assert.InRange(stage.Host.Time.Time - endedAt, 0.49, 0.52);
         stage.Game.RunSeconds(0.5f);
         Assert.Equal(1, stage.Alive("puff"));
+        Assert.Equal(1, stage.Heard.Count(s => s == "dash dissolve"));
         Assert.Equal(5, player_manager.health);
     }
 
     [Fact]
     public void Walking_into_a_wall_ends_it_quietly_with_one_puff()
     {
-        var enemy = Spawn("toy", new Vector2(27.5f, 0.05f), "right");
+        var enemy = Spawn("toy_1", new Vector2(27.5f, 0.05f), "right");
         stage.Game.RunUntil(() => !enemy.alive, 2f);
         Assert.Equal("enemy", enemy.Tag);
+        Assert.DoesNotContain("knife hit", stage.Heard);
         stage.Game.RunSeconds(1f);
         Assert.True(enemy.GameObject.IsDestroyed);
         Assert.Equal(1, stage.Alive("puff"));
@@ -81,7 +84,7 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void Knocked_before_its_first_tick_it_only_spins()
     {
-        var enemy = stage.Spawn("toy", new Vector2(6f, 0.05f)).GetComponent<WalkingEnemy>()!;
+        var enemy = stage.Spawn("toy_1", new Vector2(6f, 0.05f)).GetComponent<WalkingEnemy>()!;
         enemy.die();
         stage.Game.Step(5);
         Assert.Equal("", enemy.player_hit_from);
@@ -114,7 +117,7 @@ public sealed class EnemyTests : IDisposable
     [Fact]
     public void A_walker_touching_her_costs_a_point_and_bounces_off()
     {
-        var enemy = Spawn("toy", new Vector2(2f, 0.05f), "left");
+        var enemy = Spawn("toy_1", new Vector2(2f, 0.05f), "left");
         stage.Game.RunUntil(() => player_manager.health < 5, 2f);
         Assert.Equal(4, player_manager.health);
         stage.Game.Step();

@@ -3,16 +3,9 @@ using Gristlemoor.Engine;
 
 namespace Gristlemoor.Game.Tests;
 
-public sealed class FoxTests : IDisposable
+public sealed class FoxTests
 {
-    private readonly PlayerStage stage = new(extraObjects: """
-          - template: fox
-            name: Louie
-            position: [-8, 0]
-
-        """);
-
-    public void Dispose() => stage.Dispose();
+    private readonly PlayerStage stage = new(withFox: true);
 
     private GameObject Fox => stage.Host.Objects.FindWithTag("fox")!;
     private fox_movement Louie => Fox.GetComponent<fox_movement>()!;

@@ -3,13 +3,11 @@ using Gristlemoor.Engine;
 
 namespace Gristlemoor.Game.Tests;
 
-public sealed class PlayerAttackTests : IDisposable
+public sealed class PlayerAttackTests
 {
     private static readonly string[] Slashes = ["slash_1", "slash_2", "slash_3", "slash_4"];
 
     private readonly PlayerStage stage = new();
-
-    public void Dispose() => stage.Dispose();
 
     private int SlashesAlive() => Slashes.Sum(stage.Alive);
 
@@ -65,6 +63,8 @@ public sealed class PlayerAttackTests : IDisposable
         var outAt = StrikeAndWatch(() => stage.Game.TapButton("Attack"));
         Assert.Equal(grows, outAt.Count > 0);
         Assert.Equal(0, SlashesAlive());
+        Assert.Equal(why == "no knife", stage.Heard.Contains("spawn pop"));
+        Assert.DoesNotContain(stage.Heard, s => s.StartsWith("knife", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -89,8 +89,10 @@ public sealed class PlayerAttackTests : IDisposable
         var counts = new int[4];
         for (var strike = 0; strike < 450; strike++)
         {
+            stage.Forget();
             stage.Game.Tap(Key.M);
             stage.Game.Step();
+            Assert.Single(stage.Heard, s => s.StartsWith("knife ", StringComparison.Ordinal));
             var made = Slashes.SelectMany(stage.AliveOf).ToList();
             counts[made.Count]++;
             foreach (var slash in made)
@@ -123,5 +125,6 @@ public sealed class PlayerAttackTests : IDisposable
         StrikeAndWatch(() => stage.Game.Tap(Key.M));
         Assert.Equal(["weapond"], ahead.Touched);
         Assert.Empty(behind.Touched);
+        Assert.Contains("knife hit", stage.Heard);
     }
 }

@@ -3,13 +3,11 @@ using Gristlemoor.Engine;
 
 namespace Gristlemoor.Game.Tests;
 
-public sealed class PlayerDamageTests : IDisposable
+public sealed class PlayerDamageTests
 {
     private static readonly Color Grey = player_manager.LostPointColor;
 
     private PlayerStage stage = new();
-
-    public void Dispose() => stage.Dispose();
 
     // Her left hitbox spans x -0.6 … 0; this box overlaps it and not the right one.
     private static readonly Vector2 OnHerLeft = new(-0.75f, 0.9f);
@@ -38,6 +36,7 @@ public sealed class PlayerDamageTests : IDisposable
         Assert.True(stage.CameraAnimator.IsTriggerSet("shake"));
         Assert.False(player_manager.can_get_hit);
         Assert.False(player_movement.jumping);
+        Assert.Equal(["damage"], stage.Heard);
     }
 
     [Theory]
@@ -116,7 +115,6 @@ public sealed class PlayerDamageTests : IDisposable
     [InlineData(5f, true)]
     public void The_window_ends_after_the_cooloff_or_one_second_after_landing_whichever_is_first(float cooloff, bool byLanding)
     {
-        stage.Dispose();
         stage = new PlayerStage(hitCooloff: cooloff);
         var physics = stage.Host.Physics;
         Enemy(OnHerLeft);
@@ -140,7 +138,6 @@ public sealed class PlayerDamageTests : IDisposable
     [Fact]
     public void A_dash_opens_the_window_without_an_end_of_its_own_and_its_landing_closes_it()
     {
-        stage.Dispose();
         stage = new PlayerStage(hitCooloff: 0.2f);
         stage.Game.Tap(Key.LeftShift);
         stage.Game.Step(3);
@@ -178,10 +175,12 @@ public sealed class PlayerDamageTests : IDisposable
 
         Assert.Equal(0, player_manager.health);
         Assert.False(player_manager.can_move);
-        Assert.True(scene_manager.ghosted_turned_off && scene_manager.warning_turned_off && audio_manager.listener_fade_out);
+        Assert.True(scene_manager.ghosted_turned_off && scene_manager.warning_turned_off);
+        Assert.True(stage.Host.Objects.FindComponent<audio_manager>()!.listener_fading_out);
         Assert.True(postprocessing_lerp.transition_turned_on && !postprocessing_lerp.transition_turned_off);
         Assert.Equal(Grey, stage.Health(0).Color);
         Assert.True(stage.CameraAnimator.IsTriggerSet("shake"));
+        Assert.Equal(["death player"], stage.Heard);
 
         stage.Game.RunSeconds(1.4f);
         Assert.DoesNotContain("ShowVideo", ads.Requests);
@@ -210,7 +209,8 @@ public sealed class PlayerDamageTests : IDisposable
         Assert.Equal(0, player_manager.health);
         Assert.False(player_manager.can_move);
         Assert.Equal(Color.White, stage.Health(0).Color);
-        Assert.False(postprocessing_lerp.transition_turned_on || audio_manager.listener_fade_out);
+        Assert.False(postprocessing_lerp.transition_turned_on || stage.Host.Objects.FindComponent<audio_manager>()!.listener_fading_out);
+        Assert.Empty(stage.Heard);
         // The stun's end never comes: she stays frozen.
         stage.Game.RunSeconds(5f);
         Assert.False(player_manager.can_move);

@@ -3,11 +3,9 @@ using Gristlemoor.Engine;
 
 namespace Gristlemoor.Game.Tests;
 
-public sealed class PlayerMovementTests : IDisposable
+public sealed class PlayerMovementTests
 {
     private readonly PlayerStage stage = new();
-
-    public void Dispose() => stage.Dispose();
 
     private float Scale(string path) => stage.Player.Transform.Find(path)!.LocalScale.X;
 
@@ -170,6 +168,7 @@ public sealed class PlayerMovementTests : IDisposable
         stage.Game.Tap(Key.LeftShift);
         stage.Game.Step();
         Assert.Equal(dashes, player_movement.dashing);
+        Assert.Equal(dashes, stage.Heard.Contains("dash dissolve"));
         Assert.Equal(!dashes, player_manager.can_get_hit);
         Assert.Equal(dashes, stage.Body.Velocity.X > 10f);
     }

@@ -9,29 +9,34 @@ namespace Gristlemoor.Game.Tests;
 /// origin, free to move and with the knife; the registry's scene name is as asked, so that the
 /// mud and the dash rules of "segment_1" and "segment_13" can be tried.
 /// </summary>
-internal sealed class PlayerStage : IDisposable
+internal sealed class PlayerStage
 {
     public const string SceneName = "stage";
+    public const string SceneWithFox = "stage_fox";
 
-    private readonly ScratchContent content;
+    // One scratch copy for every test: the sprites are parsed once per content library.
+    private static readonly Lazy<ScratchContent> Shared = new(MakeContent);
+
     private readonly string myScene;
+    private readonly float hitCooloff;
 
-    public PlayerStage(string myScene = "development_bv", float hitCooloff = 1.5f, string extraObjects = "")
+    public PlayerStage(string myScene = "development_player", float hitCooloff = 1.5f, bool withFox = false)
     {
         new_game.reset();
         scene_manager.language = "english";
-        content = new ScratchContent(typeof(scene_manager).Assembly);
-        CopyFolder("templates");
-        CopyFolder("sprites");
         this.myScene = myScene;
-        content.Write($"scenes/{SceneName}.yaml", Scene(hitCooloff) + extraObjects);
-        Game = content.Game();
+        this.hitCooloff = hitCooloff;
+        Scene = withFox ? SceneWithFox : SceneName;
+        Game = new HeadlessGame(Shared.Value.Library);
+        Game.BeforeFrame += _ => Collect();
         Restart();
     }
 
+    /// <summary>The stage's scene file, loaded again by a death's reward.</summary>
+    public string Scene { get; }
+
     public HeadlessGame Game { get; }
     public GameHost Host => Game.Host;
-    public ContentLibrary Library => content.Library;
     public GameObject Player { get; private set; } = null!;
     public Rigidbody2D Body { get; private set; } = null!;
     public player_movement Movement { get; private set; } = null!;
@@ -41,14 +46,48 @@ internal sealed class PlayerStage : IDisposable
 
     public Vector2 Position => new(Player.Transform.Position.X, Player.Transform.Position.Y);
 
+    private readonly List<string> heard = [];
+    private long collectedFrame = -1;
+
+    /// <summary>The sound names started since <see cref="Forget"/>, in order (a restart counts again).</summary>
+    public List<string> Heard
+    {
+        get
+        {
+            Collect();
+            return heard;
+        }
+    }
+
+    public void Forget()
+    {
+        Collect();
+        heard.Clear();
+    }
+
+    // A source the last frame started (or restarted) has played one frame's worth at most.
+    private void Collect()
+    {
+        if (collectedFrame == Host.Time.FrameCount || Host.Objects.FindComponent<audio_manager>()?.sounds is not { } table)
+            return;
+        collectedFrame = Host.Time.FrameCount;
+        foreach (var record in table)
+        {
+            if (record.my_source is { IsPlaying: true } source && source.PlaybackTime <= Game.FrameTime * 1.5f)
+                heard.Add(record.name!);
+        }
+    }
+
     /// <summary>Loads the stage (again) and lets her settle on the ground, free to act.</summary>
     public void Restart()
     {
         player_manager.can_move = true;
         player_manager.have_knife = true;
-        Game.Load(SceneName);
+        Game.Load(Scene);
         Bind();
+        Host.Objects.Find("PlayerManager")!.GetComponent<player_manager>()!.hit_cooloff = hitCooloff;
         Game.RunSeconds(0.5f);
+        Forget();
     }
 
     /// <summary>
@@ -94,16 +133,29 @@ internal sealed class PlayerStage : IDisposable
 
     public UIImage Health(int index) => scene_manager.health_points![index];
 
-    public void Dispose() => content.Dispose();
-
-    private void CopyFolder(string folder)
+    private static ScratchContent MakeContent()
     {
-        var source = Path.Combine(ContentLibrary.DefaultRoot, folder);
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-            content.Write(Path.Combine(folder, Path.GetRelativePath(source, file)), File.ReadAllText(file));
+        var content = new ScratchContent(typeof(scene_manager).Assembly);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => content.Dispose();
+        foreach (var folder in new[] { "templates", "sprites", "animations", "sounds", "music" })
+        {
+            var source = Path.Combine(ContentLibrary.DefaultRoot, folder);
+            if (!Directory.Exists(source))
+                continue;
+            foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+                content.Write(Path.Combine(folder, Path.GetRelativePath(source, file)), File.ReadAllText(file));
+        }
+        content.Write($"scenes/{SceneName}.yaml", StageScene(""));
+        content.Write($"scenes/{SceneWithFox}.yaml", StageScene("""
+              - template: fox
+                name: Louie
+                position: [-8, 0]
+
+            """));
+        return content;
     }
 
-    private static string Scene(float hitCooloff)
+    private static string StageScene(string extraObjects)
     {
         var points = string.Join("\n", Enumerable.Range(1, 5).Select(i => $"""
               - name: Point{i}
@@ -112,10 +164,11 @@ internal sealed class PlayerStage : IDisposable
             """));
         return $"""
             objects:
+              - template: sound_table
               - name: PlayerManager
                 components:
                   - type: player_manager
-                    hit_cooloff: {hitCooloff.ToString(System.Globalization.CultureInfo.InvariantCulture)}
+                    hit_cooloff: 1.5
               - name: Physics
                 components:
                   - type: LayerCollisions
@@ -146,6 +199,6 @@ internal sealed class PlayerStage : IDisposable
                 name: Player
                 position: [0, 0]
 
-            """;
+            """ + extraObjects;
     }
 }

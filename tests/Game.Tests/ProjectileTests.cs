@@ -3,11 +3,9 @@ using Gristlemoor.Engine;
 
 namespace Gristlemoor.Game.Tests;
 
-public sealed class ProjectileTests : IDisposable
+public sealed class ProjectileTests
 {
     private readonly PlayerStage stage = new();
-
-    public void Dispose() => stage.Dispose();
 
     private GameObject Spawn(string template, Vector3 at) => stage.Host.Instantiate(template, at);
 

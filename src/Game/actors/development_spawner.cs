@@ -10,7 +10,8 @@ namespace Gristlemoor.Game;
 /// </summary>
 public class development_spawner : Component
 {
-    public TemplateRef? template;
+    /// <summary>One of these, drawn with equal chances, each time.</summary>
+    public TemplateRef[] templates = [];
     public float first_after = 1f;
     public float every = 3f;
     public int max_alive = 1;
@@ -30,9 +31,9 @@ public class development_spawner : Component
         if (every > 0f)
             Invoke(nameof(spawn), every);
         alive.RemoveAll(static o => o.IsDestroyed || o.Tag != "enemy");
-        if (template is null || alive.Count >= max_alive || (only_protected && !fox_movement.im_protected))
+        if (templates.Length == 0 || alive.Count >= max_alive || (only_protected && !fox_movement.im_protected))
             return;
-        var made = Instantiate(template.Name, Transform.Position);
+        var made = Instantiate(templates[Random.Range(0, templates.Length)].Name, Transform.Position);
         alive.Add(made);
         if (made.GetComponent<Rigidbody2D>() is { } rb)
         {
