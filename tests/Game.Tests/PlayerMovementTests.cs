@@ -178,7 +178,8 @@ public sealed class PlayerMovementTests
     {
         // Standing after a landing without jump held: the dash-jump is armed.
         Assert.True(stage.Movement.can_dashjump);
-        stage.Game.Tap(Key.LeftShift);
+        // The Dash button (Left Shift) stays held from the press on.
+        stage.Game.HoldButton("Dash");
         stage.Game.Step(10);
         var dashStart = stage.Host.Time.Time - 10 * stage.Game.FrameTime;
         stage.Game.TapButton("Jump");
@@ -188,8 +189,7 @@ public sealed class PlayerMovementTests
         Assert.Equal(0f, stage.Body.Velocity.X, 2);
         Assert.True(stage.Body.Velocity.Y > 14f);
 
-        // Holding Dash when the first dash's tail runs (0.85 s after it began) dashes again.
-        stage.Game.HoldButton("Dash");
+        // Still holding Dash when the first dash's tail runs (0.85 s after it began): another dash.
         stage.Game.RunUntil(() => player_movement.dashing, 1.5f);
         Assert.InRange(stage.Host.Time.Time - dashStart, 0.83, 0.88);
     }

@@ -20,7 +20,7 @@ internal sealed class PlayerStage
     private readonly string myScene;
     private readonly float hitCooloff;
 
-    public PlayerStage(string myScene = "development_player", float hitCooloff = 1.5f, bool withFox = false)
+    public PlayerStage(string myScene = "development_bv", float hitCooloff = 1.5f, bool withFox = false)
     {
         new_game.reset();
         scene_manager.language = "english";

@@ -3,7 +3,7 @@ using Gristlemoor.Engine;
 namespace Gristlemoor.Game;
 
 /// <summary>
-/// The opening of the player's test room (development_player), in place of a segment opening: full
+/// The opening of the player's test room (development_bv), in place of a segment opening: full
 /// health with a white bar, the knife in hand, free to move. F1 starts and ends a "fight" (the
 /// fox's protection mode); F2 takes her to one point to try the warning and the death.
 /// </summary>
