@@ -16,6 +16,7 @@ public sealed class ScriptedInputLayer : IWindowLayer
     private readonly HashSet<string> held = new(StringComparer.Ordinal);
     private readonly HashSet<string> tapped = new(StringComparer.Ordinal);
     private readonly HashSet<string> named = new(StringComparer.Ordinal);
+    private readonly HashSet<string> downLastFrame = new(StringComparer.Ordinal);
     private float elapsed;
 
     public ScriptedInputLayer(string? script = null)
@@ -57,10 +58,17 @@ public sealed class ScriptedInputLayer : IWindowLayer
         foreach (var name in named)
         {
             var down = held.Contains(name) || tapped.Contains(name);
+            // The keyboard layer has just written this frame's real keys; the script's own last
+            // frame decides what is a press and what a release.
+            var was = downLastFrame.Contains(name);
             if (Enum.TryParse<Key>(name, ignoreCase: false, out var key))
-                host.Input.SetKeyHeld(key, down);
+                host.Input.SetKey(key, down, down && !was, !down && was);
             else
                 host.Input.SetButtonHeld(name, down);
+            if (down)
+                downLastFrame.Add(name);
+            else
+                downLastFrame.Remove(name);
         }
     }
 

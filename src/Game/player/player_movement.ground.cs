@@ -9,6 +9,8 @@ public partial class player_movement : ICollisionHandler
     private static readonly string[] MudSteps = ["step on mud 1", "step on mud 2", "step on mud 3"];
     private static readonly string[] WoodSteps = ["step on wood 1", "step on wood 2", "step on wood 3"];
 
+    private WaitSeconds? stepWait;
+
     // The forest road of the first and last segments is mud; the house is wood.
     private static bool OnMud => scene_manager.my_scene_in is "segment_1" or "segment_13";
 
@@ -77,7 +79,9 @@ public partial class player_movement : ICollisionHandler
         {
             var steps = OnMud ? MudSteps : WoodSteps;
             play(steps[Random.Range(0, steps.Length)]);
-            yield return Wait.Seconds(time_between_steps);
+            // One wait object for every step: the walk allocates nothing per step.
+            stepWait ??= Wait.Seconds(time_between_steps);
+            yield return stepWait;
         }
         step_active = false;
     }
