@@ -10,7 +10,8 @@ using static Raylib_cs.Raylib;
 namespace Gristlemoor.Bench;
 
 /// <summary>
-/// One frame of the drawing gallery (300 sprites, nine lights, rain, every post-processing pass)
+/// One frame of the drawing gallery (300 sprites, nine lights, rain and the particle presets,
+/// every post-processing pass)
 /// through the engine — the host's frame plus the renderer — against a bare raylib loop that
 /// draws the same sprites and lights from arrays with the same shaders, side by side in one
 /// window, alternating blocks of frames. The interface is hidden on both sides.
@@ -117,7 +118,7 @@ internal static class DrawFrames
         private readonly PostPasses post = new();
         private readonly RenderTexture2D world = PostPasses.Target(Units.TargetWidth, Units.TargetHeight, TextureFilter.Bilinear);
         private readonly RenderTexture2D lightMap = PostPasses.Target(Units.TargetWidth, Units.TargetHeight, TextureFilter.Bilinear);
-        private readonly ParticleEmitter rain;
+        private readonly ParticleEmitter[] emitters;
         private readonly PostProcessFrame frame;
         private readonly Camera2D camera;
         private readonly TextureCache textures = new();
@@ -158,7 +159,7 @@ internal static class DrawFrames
             var image = GenImageGradientRadial(128, 128, 0.1f, Raylib_cs.Color.White, Raylib_cs.Color.Black);
             disc = LoadTextureFromImage(image);
             UnloadImage(image);
-            rain = registry.Emitters[0];
+            emitters = [.. registry.Emitters];
             frame = PostProcessFrame.From(registry.ActiveVolume!.Profile);
         }
 
@@ -171,11 +172,8 @@ internal static class DrawFrames
                 DrawRectangleRec(dest, tint);
             foreach (var (texture, source, dest, origin, tint) in sprites)
                 DrawTexturePro(texture, source, dest, origin, 0, tint);
-            foreach (ref readonly var p in rain.Particles)
-            {
-                var at = new Vector2(p.Position.X * 16, -p.Position.Y * 16);
-                DrawLineEx(at, at - new Vector2(p.Velocity.X, -p.Velocity.Y) * 0.48f, 1, new Raylib_cs.Color(157, 180, 224, 140));
-            }
+            foreach (var e in emitters)
+                DrawParticles(e);
             EndMode2D();
             EndTextureMode();
             BeginTextureMode(lightMap);
@@ -192,6 +190,21 @@ internal static class DrawFrames
             var t = post.Output.Texture;
             var r = layout.WorldRect;
             DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        }
+
+        private void DrawParticles(ParticleEmitter e)
+        {
+            foreach (ref readonly var p in e.Particles)
+            {
+                var at = new Vector2(p.Position.X * 16, -p.Position.Y * 16);
+                var tint = e.ColorOf(p).ToRaylib();
+                if (e.PictureOf(p) is { } sp)
+                    DrawTexturePro(textures.Get(sp), new Rectangle(0, 0, sp.Width, sp.Height), new Rectangle(at.X, at.Y, sp.Width, sp.Height), sp.Pivot, 0, tint);
+                else if (e.Streak > 0f)
+                    DrawLineEx(at, at - new Vector2(p.Velocity.X, -p.Velocity.Y) * e.Streak * 16, 1, tint);
+                else
+                    DrawRectangleV(at, new Vector2(1, 1), tint);
+            }
         }
 
         public void Dispose()

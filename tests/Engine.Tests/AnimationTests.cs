@@ -162,26 +162,49 @@ public sealed class AnimationTests : IDisposable
     }
 
     [Fact]
-    public void The_camera_rig_machine_of_the_game_shakes_and_sways_its_camera()
+    public void The_camera_rig_template_shakes_on_its_trigger_and_sways_while_its_flag_is_up()
     {
         var game = HeadlessGame.ForContent(typeof(AnimationTests).Assembly);
-        var rig = game.Host.CreateObject("CameraRig");
-        var shake = rig.AddComponent<CameraShake>();
-        var animator = rig.AddComponent<Animator>();
-        animator.Controller = AnimatorController.Get(game.Host.Content, "camera_rig");
+        var rig = game.Host.Instantiate("camera_rig", new Vector3(0, 0, -10));
+        var target = game.Host.CreateObject("Target");
+        target.Transform.Position = new Vector3(3, 1, 0);
+        rig.GetComponent<FollowCamera>()!.Follow = target.Transform;
+        var animator = rig.GetComponent<Animator>()!;
+        var lens = rig.Transform.Find("Lens")!;
+        game.Step(30);
+        Assert.Equal(Vector3.Zero, lens.LocalPosition);
+
+        // A shake moves the picture off the rig for a moment, then settles back on it.
         animator.SetTrigger("shake");
-        game.Step();
-        Assert.True(shake.IsShaking);
+        game.Step(3);
+        Assert.NotEqual(Vector3.Zero, lens.LocalPosition);
+        Assert.NotEqual(rig.Transform.Position, lens.Position);
+        game.RunSeconds(0.5f);
+        Assert.Equal(Vector3.Zero, lens.LocalPosition);
+        Assert.Equal(0f, lens.LocalRotation);
+
+        // The flag sways the lens for as long as it is up, through shakes, and not after.
         animator.SetBool("rotate", true);
-        game.Step(3);
-        Assert.True(shake.Rotating);
+        var swing = Swing(game, lens, 2.5f);
+        Assert.True(swing > 3f, $"swayed {swing}°");
         animator.SetTrigger("shake");
-        game.Step(3);
-        Assert.True(shake.Rotating);
+        Assert.True(Swing(game, lens, 2.5f) > 3f);
         animator.SetBool("rotate", false);
-        game.Step(3);
-        Assert.False(shake.Rotating);
+        game.RunSeconds(1f);
+        Assert.Equal(0f, Swing(game, lens, 2f));
         Assert.Empty(game.Log.Errors);
+    }
+
+    // The largest turn of the lens, either way, over some seconds.
+    private static float Swing(HeadlessGame game, Transform lens, float seconds)
+    {
+        var most = 0f;
+        for (var t = 0f; t < seconds; t += game.FrameTime)
+        {
+            game.Step();
+            most = MathF.Max(most, MathF.Abs(lens.LocalRotation));
+        }
+        return most;
     }
 
     [Fact]

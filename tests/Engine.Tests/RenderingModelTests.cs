@@ -164,6 +164,30 @@ public sealed class RenderingModelTests : IDisposable
         Assert.False(emitter.IsPlaying);
     }
 
+    [Fact]
+    public void A_particle_plays_its_frames_over_its_life_and_a_parent_plays_and_stops_its_child_emitters()
+    {
+        Sprite Dot(string name) => new(name, 1, 1, [0xffffffffu], Vector2.Zero);
+        var frames = new[] { Dot("a"), Dot("b"), Dot("c") };
+        var parent = game.Host.CreateObject("Burst").AddComponent<ParticleEmitter>();
+        parent.Animation = new SpriteAnimation("pop", frames, [0.1f, 0.1f, 0.1f], loop: false);
+        string At(float age) => parent.PictureOf(new Particle { Age = age, Lifetime = 1f })?.Name ?? "none";
+        Assert.Equal(["a", "b", "c", "c"], new[] { At(0.05f), At(0.15f), At(0.25f), At(0.9f) });
+        parent.Animation = new SpriteAnimation("spin", frames, [0.1f, 0.1f, 0.1f], loop: true);
+        Assert.Equal(["a", "b"], new[] { At(0.32f), At(0.45f) });
+        parent.Animation = null;
+        Assert.Equal("none", At(0.1f));
+        parent.Sprite = frames[1];
+        Assert.Equal("b", At(0.1f));
+
+        var child = game.Host.CreateObject("Bits", game.Host.CreateObject("Middle", parent.Transform).Transform).AddComponent<ParticleEmitter>();
+        game.Step();
+        parent.Stop();
+        Assert.False(child.IsPlaying);
+        parent.Play();
+        Assert.True(child.IsPlaying);
+    }
+
     [Theory]
     [InlineData(5.6f, 50f, 10f, 0f)]         // focused on the world's plane: sharp
     [InlineData(32f, 1f, 1f, 0f)]            // a tiny lens: sharp wherever it focuses

@@ -42,6 +42,47 @@ public sealed class RenderingTextTests
     }
 
     [Fact]
+    public void A_line_being_typed_keeps_the_breaks_of_the_whole_line_at_every_prefix()
+    {
+        const string whole = "¿Oyes eso, Louie? La lluvia no para desde que el coche se quedó atascado en el barro; vamos a llamar a la puerta de esa casa iluminada.";
+        var lines = new List<TextSpan>();
+        TextWrap.Wrap(whole, 18, Advance, lines);
+        Assert.True(lines.Count > 5);
+        var naiveMoves = 0;
+        for (var typed = 0; typed <= whole.Length; typed++)
+        {
+            var prefix = whole[..typed];
+            Assert.Same(whole, TextWrap.LayoutSource(prefix, whole));
+            var shown = lines.Select(l => TextWrap.Visible(whole, l, typed)).ToList();
+            // Every line shows the start of its own final text, and a line shows only once the ones above are full.
+            for (var i = 0; i < lines.Count; i++)
+            {
+                Assert.Equal(lines[i].Start, shown[i].Start);
+                if (i > 0 && shown[i].Length > 0)
+                    Assert.Equal(lines[i - 1], shown[i - 1]);
+            }
+            Assert.Equal(prefix.Replace(" ", "", StringComparison.Ordinal), string.Concat(shown.Select(s => whole.Substring(s.Start, s.Length))).Replace(" ", "", StringComparison.Ordinal));
+            // Wrapping the prefix on its own would put some words on a line they later leave.
+            var alone = Wrap(prefix, 18);
+            if (!alone.Zip(shown, (a, s) => a.TrimEnd() == whole.Substring(s.Start, s.Length).TrimEnd()).All(same => same))
+                naiveMoves++;
+        }
+        Assert.True(naiveMoves > 0, "the sample line never shows the jump it guards against");
+        Assert.Equal("otra cosa", TextWrap.LayoutSource("otra cosa", whole));
+        Assert.Equal("¿Oyes", TextWrap.LayoutSource("¿Oyes", null));
+    }
+
+    [Fact]
+    public void A_typed_cut_never_splits_a_character_made_of_two_units()
+    {
+        const string text = "路𠀋莉";
+        var line = new TextSpan(0, text.Length);
+        Assert.Equal(1, TextWrap.Visible(text, line, 2).Length);
+        Assert.Equal(3, TextWrap.Visible(text, line, 3).Length);
+        Assert.Equal(0, TextWrap.Visible(text, line with { Start = 3, Length = 1 }, 2).Length);
+    }
+
+    [Fact]
     public void Mixed_text_wraps_by_character_in_chinese_and_keeps_latin_words_whole()
     {
         var lines = Wrap("诺拉和Louie走进了房子", 10);

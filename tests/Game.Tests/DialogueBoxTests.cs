@@ -51,6 +51,26 @@ public sealed class DialogueBoxTests
     }
 
     [Fact]
+    public void The_line_label_is_laid_out_by_the_whole_line_while_it_types()
+    {
+        game.Step();
+        scene_manager.call_dialog_7 = true;
+        game.Step(3);
+        var line = Element<TextLabel>("Panel/Line");
+        var runner = game.Host.Objects.Find("Dialogue")!.GetComponent<dialog_manager>()!;
+        Assert.Equal(runner.sentences![0], line.LayoutText);
+        Assert.True(line.Text!.Length < line.LayoutText!.Length && line.LayoutText.StartsWith(line.Text, StringComparison.Ordinal));
+
+        Press();
+        Press();
+        Assert.Equal(runner.sentences[1], line.LayoutText);
+        while (scene_manager.in_dialog)
+            Press();
+        game.Step();
+        Assert.Null(line.LayoutText);
+    }
+
+    [Fact]
     public void A_talkable_dialogue_shows_Nora_and_Louie_by_the_characters_in_the_world()
     {
         var player = game.Host.CreateObject("Player");

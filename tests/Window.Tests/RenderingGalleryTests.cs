@@ -6,7 +6,8 @@ namespace Gristlemoor.Window.Tests;
 
 /// <summary>
 /// Opens the drawing gallery in the real window and photographs its tour: every effect, and the
-/// camera shake, must change the world picture well beyond what the falling rain changes by itself.
+/// camera shake, must change the world picture well beyond what it changes by itself (the rain and
+/// the particle presets along the road): twice as much, and by a clear margin above it.
 /// </summary>
 public sealed class RenderingGalleryTests
 {
@@ -16,7 +17,7 @@ public sealed class RenderingGalleryTests
     public void Each_effect_and_the_shake_change_the_picture_and_both_languages_draw()
     {
         var names = effects_gallery.PhaseNames;
-        // The middle of each phase, then the plain phase once more to measure the rain's own change.
+        // The middle of each phase, then the plain phase once more to measure the world's own change.
         var times = Enumerable.Range(0, names.Length + 1).Select(i => (i * Phase + Phase / 2).ToString("0.00", CultureInfo.InvariantCulture));
         var result = GameProcess.Run(names.Length * Phase + 2.5f, string.Join(",", times), new Dictionary<string, string> { ["GRISTLEMOOR_SCENE"] = "development_sc" });
         var log = result.Log;
@@ -26,10 +27,10 @@ public sealed class RenderingGalleryTests
         Assert.Equal(names.Length + 1, shots.Count);
 
         var plain = shots[0];
-        var rain = Difference(plain, shots[^1]);
+        var itself = Difference(plain, shots[^1]);
         var changes = Enumerable.Range(1, names.Length - 1).Select(i => (Name: names[i], By: Difference(plain, shots[i]))).ToList();
-        var report = string.Join(", ", changes.Select(c => $"{c.Name} {c.By:0.00}")) + $"; rain alone {rain:0.00}";
-        Assert.All(changes, c => Assert.True(c.By > 3 * rain && c.By > 1.0, report));
+        var report = string.Join(", ", changes.Select(c => $"{c.Name} {c.By:0.00}")) + $"; rain and particles alone {itself:0.00}";
+        Assert.All(changes, c => Assert.True(c.By > 2 * itself && c.By - itself > 1.0, report));
 
         // The two dialogue boxes hold light ink: the Chinese line on the left, the Spanish on the right.
         var layout = new ScreenLayout(plain.Width, plain.Height);

@@ -55,7 +55,7 @@ internal sealed class InterfacePass
                     DrawImage(image, rect, layout.UiScale, textures);
                     break;
                 case TextLabel label when !string.IsNullOrEmpty(label.Text):
-                    text.Draw(label, label.Text, rect, label.FontSize * layout.UiScale, label.Align, label.VerticalAlign,
+                    text.Draw(label, label.Text, label.LayoutText, rect, label.FontSize * layout.UiScale, label.Align, label.VerticalAlign,
                         label.Wrap, label.LineSpacing, label.Color, label.ShadowColor);
                     break;
             }

@@ -9,7 +9,8 @@ namespace Gristlemoor.Engine.Raylib;
 /// The game's font at the window's resolution. It is loaded once, big, with exactly the
 /// codepoints the font file maps (raylib loads only the codepoints it is given), mipmapped so
 /// that small text stays smooth. Wrapped lines are kept per text owner until its text, size or
-/// width change, as UTF-8, so that steady frames allocate nothing.
+/// width change, as UTF-8, so that steady frames allocate nothing; a text being typed is laid
+/// out once by its whole text and drawn in part.
 /// </summary>
 internal sealed unsafe class TextDrawer : IDisposable
 {
@@ -17,7 +18,6 @@ internal sealed unsafe class TextDrawer : IDisposable
 
     private readonly Dictionary<int, float> advances = [];
     private readonly Dictionary<object, Layout> layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<string> scratch = [];
     private readonly Func<int, float> advanceOf;
     private Font font;
 
@@ -29,6 +29,7 @@ internal sealed unsafe class TextDrawer : IDisposable
     {
         public string? Text;
         public float MaxWidth;
+        public readonly List<TextSpan> Spans = [];
         public readonly List<byte[]> Lines = [];
         public readonly List<float> Widths = [];
     }
@@ -61,11 +62,20 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>Draws text inside a window rectangle: wrapped to its width (when wanted), aligned both ways.</summary>
     public void Draw(object owner, string text, ScreenRect rect, float sizePx, TextAlign align, TextVerticalAlign valign,
         bool wrap, float lineSpacing, Color color, Color shadow)
+        => Draw(owner, text, null, rect, sizePx, align, valign, wrap, lineSpacing, color, shadow);
+
+    /// <summary>
+    /// Draws text inside a window rectangle: wrapped to its width (when wanted), aligned both ways.
+    /// With a <paramref name="layoutText"/> that <paramref name="text"/> begins, the lines and their
+    /// places are those of the whole layout text and only the shown part draws.
+    /// </summary>
+    public void Draw(object owner, string text, string? layoutText, ScreenRect rect, float sizePx, TextAlign align, TextVerticalAlign valign,
+        bool wrap, float lineSpacing, Color color, Color shadow)
     {
         if (sizePx < 1f || text.Length == 0)
             return;
         var scale = sizePx / BaseSize;
-        var layout = LayoutOf(owner, text, wrap && rect.Width > 0 ? rect.Width / scale : float.PositiveInfinity);
+        var layout = LayoutOf(owner, TextWrap.LayoutSource(text, layoutText), wrap && rect.Width > 0 ? rect.Width / scale : float.PositiveInfinity);
         var lineHeight = sizePx * lineSpacing;
         var total = sizePx + lineHeight * (layout.Lines.Count - 1);
         var y = valign switch
@@ -79,6 +89,10 @@ internal sealed unsafe class TextDrawer : IDisposable
         var offset = MathF.Max(1f, sizePx / 14f);
         for (var i = 0; i < layout.Lines.Count; i++)
         {
+            var span = layout.Spans[i];
+            var shown = TextWrap.Visible(layout.Text!, span, text.Length);
+            if (shown.Length == 0)
+                continue;
             var w = layout.Widths[i] * scale;
             var x = align switch
             {
@@ -87,12 +101,18 @@ internal sealed unsafe class TextDrawer : IDisposable
                 _ => rect.X,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight));
-            fixed (byte* line = layout.Lines[i])
+            var bytes = layout.Lines[i];
+            // A line typed in part ends early: a terminator goes in for the draw and comes out after.
+            var cut = shown.Length == span.Length ? bytes.Length - 1 : Encoding.UTF8.GetByteCount(layout.Text.AsSpan(shown.Start, shown.Length));
+            var kept = bytes[cut];
+            bytes[cut] = 0;
+            fixed (byte* line = bytes)
             {
                 if (shade.A > 0)
                     DrawTextEx(font, (sbyte*)line, at + new Vector2(offset, offset), sizePx, 0f, shade);
                 DrawTextEx(font, (sbyte*)line, at, sizePx, 0f, tint);
             }
+            bytes[cut] = kept;
         }
     }
 
@@ -107,12 +127,13 @@ internal sealed unsafe class TextDrawer : IDisposable
             return layout;
         layout.Text = text;
         layout.MaxWidth = maxWidth;
+        layout.Spans.Clear();
         layout.Lines.Clear();
         layout.Widths.Clear();
-        scratch.Clear();
-        TextWrap.Wrap(text, maxWidth, advanceOf, scratch);
-        foreach (var line in scratch)
+        TextWrap.Wrap(text, maxWidth, advanceOf, layout.Spans);
+        foreach (var span in layout.Spans)
         {
+            var line = text.AsSpan(span.Start, span.Length);
             var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
             Encoding.UTF8.GetBytes(line, bytes);
             layout.Lines.Add(bytes);

@@ -64,7 +64,7 @@ internal sealed class WorldPass
             if (item.Component is SpriteRenderer sprite)
                 DrawSprite(sprite, textures);
             else
-                DrawParticles((ParticleEmitter)item.Component);
+                DrawParticles((ParticleEmitter)item.Component, textures);
         }
         EndMode2D();
     }
@@ -97,15 +97,25 @@ internal sealed class WorldPass
         DrawTexturePro(texture, source, dest, new Vector2(pivotX * sx, pivotY * sy), rotation, tint);
     }
 
-    private static void DrawParticles(ParticleEmitter emitter)
+    private static void DrawParticles(ParticleEmitter emitter, TextureCache textures)
     {
         var origin = emitter.Origin;
         foreach (ref readonly var p in emitter.Particles)
         {
             var colour = emitter.ColorOf(p).ToRaylib();
-            var size = MathF.Max(1f, emitter.SizeOf(p) * Units.PixelsPerMetre);
             var pos = origin + p.Position;
             var at = new Vector2(pos.X * Units.PixelsPerMetre, -pos.Y * Units.PixelsPerMetre);
+            if (emitter.PictureOf(p) is { } picture)
+            {
+                // Pictures keep their pixels on the world grid, as sprites do.
+                var scale = emitter.SizeOf(p);
+                if (scale <= 0f)
+                    continue;
+                var dest = new Rectangle(MathF.Round(at.X), MathF.Round(at.Y), picture.Width * scale, picture.Height * scale);
+                DrawTexturePro(textures.Get(picture), new Rectangle(0, 0, picture.Width, picture.Height), dest, picture.Pivot * scale, 0f, colour);
+                continue;
+            }
+            var size = MathF.Max(1f, emitter.SizeOf(p) * Units.PixelsPerMetre);
             if (emitter.Streak > 0f)
             {
                 var tail = at - new Vector2(p.Velocity.X, -p.Velocity.Y) * emitter.Streak * Units.PixelsPerMetre;

@@ -16,9 +16,11 @@ public struct Particle
 /// Emits particles from a box around its object: a steady rate while playing, and a burst when
 /// it starts. Particles fly with a speed and angle drawn from ranges, fall by their gravity, slow
 /// by drag, and fade and resize from their start to their end colour and size over their
-/// life. <see cref="Stop"/> ends the emission and lets the particles live out. Rain draws its
-/// particles as streaks along their velocity. Draws come from the emitter's own seeded source,
-/// so particles never change the game's random draws.
+/// life. <see cref="Stop"/> ends the emission and lets the particles live out; both also start
+/// and stop the emitters on the object's children, so an effect made of several (rain and its
+/// splashes) plays as one. A particle is a square dot, a streak along its velocity, or a picture
+/// (<see cref="Sprite"/>, or an <see cref="Animation"/> that plays over its life). Draws come
+/// from the emitter's own seeded source, so particles never change the game's random draws.
 /// </summary>
 public class ParticleEmitter : Component
 {
@@ -63,7 +65,7 @@ public class ParticleEmitter : Component
     /// <summary>Width and height of the emission box in metres, centred on the object.</summary>
     public Vector2 ShapeSize { get; set; }
 
-    /// <summary>Size in metres at birth and at death.</summary>
+    /// <summary>Size in metres at birth and at death; with a picture, its scale (1 draws it pixel for pixel).</summary>
     public float StartSize { get; set; } = 0.125f;
 
     public float EndSize { get; set; } = 0.125f;
@@ -72,7 +74,13 @@ public class ParticleEmitter : Component
 
     public Color EndColor { get; set; } = Color.White.WithAlpha(0);
 
-    /// <summary>Above 0, particles draw as streaks this many seconds of flight long.</summary>
+    /// <summary>Each particle's picture, tinted by its colour; none draws dots or streaks.</summary>
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Frames each particle plays from its birth at the animation's own pace; a once-only one holds its last frame.</summary>
+    public SpriteAnimation? Animation { get; set; }
+
+    /// <summary>Above 0, particles without a picture draw as streaks this many seconds of flight long.</summary>
     public float Streak { get; set; }
 
     /// <summary>Particles stay where they were born when the emitter moves; off, they ride along.</summary>
@@ -103,7 +111,21 @@ public class ParticleEmitter : Component
             Play();
     }
 
+    /// <summary>Starts emitting, with the emitters below it; one already playing goes on.</summary>
     public void Play()
+    {
+        PlayOwn();
+        ForChildEmitters(Transform, static e => e.PlayOwn());
+    }
+
+    /// <summary>Stops emitting, with the emitters below it; live particles finish their lives.</summary>
+    public void Stop()
+    {
+        IsPlaying = false;
+        ForChildEmitters(Transform, static e => e.IsPlaying = false);
+    }
+
+    private void PlayOwn()
     {
         if (IsPlaying)
             return;
@@ -115,8 +137,16 @@ public class ParticleEmitter : Component
             Emit();
     }
 
-    /// <summary>Stops emitting; live particles finish their lives.</summary>
-    public void Stop() => IsPlaying = false;
+    private static void ForChildEmitters(Transform parent, Action<ParticleEmitter> act)
+    {
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].GameObject.GetComponent<ParticleEmitter>() is { } emitter)
+                act(emitter);
+            ForChildEmitters(children[i], act);
+        }
+    }
 
     /// <summary>Removes every live particle.</summary>
     public void Clear() => count = 0;
@@ -192,6 +222,27 @@ public class ParticleEmitter : Component
     /// <summary>Colour of a particle at its age.</summary>
     public Color ColorOf(in Particle p) => Color.Lerp(StartColor, EndColor, p.Age / p.Lifetime);
 
-    /// <summary>Size in metres of a particle at its age.</summary>
+    /// <summary>Size in metres of a particle at its age (a picture's scale).</summary>
     public float SizeOf(in Particle p) => StartSize + (EndSize - StartSize) * (p.Age / p.Lifetime);
+
+    /// <summary>The picture a particle shows at its age; none without <see cref="Sprite"/> or <see cref="Animation"/>.</summary>
+    public Sprite? PictureOf(in Particle p)
+    {
+        if (Animation is not { Frames.Length: > 0 } animation)
+            return Sprite;
+        var seconds = animation.FrameSeconds;
+        var total = 0f;
+        foreach (var s in seconds)
+            total += s;
+        var t = p.Age;
+        if (animation.Loop && total > 0f)
+            t %= total;
+        for (var i = 0; i < animation.Frames.Length; i++)
+        {
+            t -= i < seconds.Length ? seconds[i] : 0f;
+            if (t < 0f)
+                return animation.Frames[i];
+        }
+        return animation.Frames[^1];
+    }
 }

@@ -23,6 +23,13 @@ public class TextLabel : UIElement
 {
     public string? Text { get; set; }
 
+    /// <summary>
+    /// The whole text while <see cref="Text"/> shows its beginning (a line being typed): the label
+    /// wraps and aligns by the whole text, so a word never jumps to the next line as it is typed.
+    /// When <see cref="Text"/> is not the beginning of it, <see cref="Text"/> is laid out alone.
+    /// </summary>
+    public string? LayoutText { get; set; }
+
     /// <summary>Height of a line's glyphs, in canvas units.</summary>
     public float FontSize { get; set; } = 12;
 

@@ -2,12 +2,20 @@ using System.Text;
 
 namespace Gristlemoor.Engine;
 
+/// <summary>One wrapped line: a run of the text it came from, in UTF-16 units.</summary>
+public readonly record struct TextSpan(int Start, int Length)
+{
+    public int End => Start + Length;
+}
+
 /// <summary>
 /// Breaks text into lines that fit a width. Chinese breaks between any two characters, Spanish
 /// (and any spaced text) between words; a line never starts with closing punctuation
 /// ("，。！？」…" or ",.!?;:)") and never ends with opening punctuation ("「“¿¡("): such marks stay
 /// glued to their neighbour. A word wider than the whole line is split between characters.
 /// Line breaks in the text are kept; spaces at a wrap point are dropped.
+/// A text being typed out is wrapped as the whole text and shown in part (<see cref="Visible"/>),
+/// so that a word never jumps to the next line halfway through its typing.
 /// </summary>
 public static class TextWrap
 {
@@ -20,8 +28,10 @@ public static class TextWrap
     /// <summary>Adds the lines of <paramref name="text"/> to <paramref name="lines"/>; <paramref name="advance"/> gives each codepoint's width.</summary>
     public static void Wrap(string text, float maxWidth, Func<int, float> advance, List<string> lines)
     {
-        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
-            WrapParagraph(paragraph, maxWidth, advance, lines);
+        var spans = new List<TextSpan>();
+        Wrap(text, maxWidth, advance, spans);
+        foreach (var span in spans)
+            lines.Add(text.Substring(span.Start, span.Length));
     }
 
     public static List<string> Wrap(string text, float maxWidth, Func<int, float> advance)
@@ -31,116 +41,147 @@ public static class TextWrap
         return lines;
     }
 
-    private static void WrapParagraph(string text, float maxWidth, Func<int, float> advance, List<string> lines)
+    /// <summary>Adds the lines of <paramref name="text"/> as runs of it; a line is never split inside a character.</summary>
+    public static void Wrap(string text, float maxWidth, Func<int, float> advance, List<TextSpan> lines)
     {
-        var line = new StringBuilder();
-        var lineWidth = 0f;
-        var pendingSpace = new StringBuilder();
-        var pendingSpaceWidth = 0f;
-        foreach (var (unit, isSpace) in Units(text))
+        var start = 0;
+        while (true)
         {
-            var width = Measure(unit, advance);
+            var newline = text.IndexOf('\n', start);
+            var end = newline < 0 ? text.Length : newline;
+            // "\r\n" ends a paragraph like "\n".
+            WrapParagraph(text, start, end > start && text[end - 1] == '\r' && newline >= 0 ? end - 1 : end, maxWidth, advance, lines);
+            if (newline < 0)
+                return;
+            start = newline + 1;
+        }
+    }
+
+    /// <summary>
+    /// The part of a line of the whole text that shows when only its first
+    /// <paramref name="visibleLength"/> UTF-16 units are out; never half a surrogate pair.
+    /// </summary>
+    public static TextSpan Visible(string text, TextSpan line, int visibleLength)
+    {
+        var length = Math.Clamp(visibleLength - line.Start, 0, line.Length);
+        if (length > 0 && char.IsHighSurrogate(text[line.Start + length - 1]))
+            length--;
+        return line with { Length = length };
+    }
+
+    /// <summary>
+    /// The text to wrap a label by: the whole <paramref name="layoutText"/> when
+    /// <paramref name="shown"/> is its beginning, else the shown text itself.
+    /// </summary>
+    public static string LayoutSource(string shown, string? layoutText)
+        => layoutText is not null && layoutText.Length >= shown.Length && layoutText.StartsWith(shown, StringComparison.Ordinal) ? layoutText : shown;
+
+    private static void WrapParagraph(string text, int from, int to, float maxWidth, Func<int, float> advance, List<TextSpan> lines)
+    {
+        // The line being filled runs from lineStart to lineEnd; -1 while it is empty.
+        var lineStart = -1;
+        var lineEnd = from;
+        var lineWidth = 0f;
+        var pendingSpaceWidth = 0f;
+        var unitStart = from;
+        while (unitStart < to)
+        {
+            // Find the next unit: one run of spaces or one unbreakable piece.
+            var (first, firstLength) = RuneAt(text, unitStart);
+            var isSpace = IsSpace(first);
+            var i = unitStart + firstLength;
+            var previous = first;
+            while (!isSpace && i < to)
+            {
+                var (next, nextLength) = RuneAt(text, i);
+                if (IsSpace(next) || CanBreakBetween(previous, next))
+                    break;
+                previous = next;
+                i += nextLength;
+            }
+            var width = Measure(text, unitStart, i, advance);
             if (isSpace)
             {
-                pendingSpace.Append(unit);
                 pendingSpaceWidth += width;
+                unitStart = i;
                 continue;
             }
-            if (line.Length > 0 && lineWidth + pendingSpaceWidth + width > maxWidth)
+            if (lineStart >= 0 && lineWidth + pendingSpaceWidth + width > maxWidth)
             {
-                lines.Add(line.ToString());
-                line.Clear();
+                lines.Add(new TextSpan(lineStart, lineEnd - lineStart));
+                lineStart = -1;
                 lineWidth = 0f;
             }
-            else if (line.Length > 0)
+            else if (lineStart >= 0)
             {
-                line.Append(pendingSpace);
                 lineWidth += pendingSpaceWidth;
             }
-            pendingSpace.Clear();
             pendingSpaceWidth = 0f;
-            if (width > maxWidth && line.Length == 0)
+            if (width > maxWidth && lineStart < 0)
             {
-                SplitLongUnit(unit, maxWidth, advance, lines, line, ref lineWidth);
-                continue;
+                SplitLongUnit(text, unitStart, i, maxWidth, advance, lines, ref lineStart, ref lineWidth);
             }
-            line.Append(unit);
-            lineWidth += width;
+            else
+            {
+                if (lineStart < 0)
+                    lineStart = unitStart;
+                lineWidth += width;
+            }
+            lineEnd = i;
+            unitStart = i;
         }
-        lines.Add(line.ToString());
+        lines.Add(lineStart < 0 ? new TextSpan(to, 0) : new TextSpan(lineStart, lineEnd - lineStart));
     }
 
     // A unit wider than a whole line goes out a line at a time, breaking between characters.
-    private static void SplitLongUnit(string unit, float maxWidth, Func<int, float> advance, List<string> lines, StringBuilder line, ref float lineWidth)
+    private static void SplitLongUnit(string text, int from, int to, float maxWidth, Func<int, float> advance, List<TextSpan> lines, ref int lineStart, ref float lineWidth)
     {
-        foreach (var rune in unit.EnumerateRunes())
+        lineStart = from;
+        for (var i = from; i < to;)
         {
-            var w = advance(rune.Value);
-            var text = rune.ToString();
-            if (line.Length > 0 && lineWidth + w > maxWidth && !IsIn(NoLineStart, text))
+            var (rune, length) = RuneAt(text, i);
+            var w = advance(rune);
+            if (i > lineStart && lineWidth + w > maxWidth && !IsIn(NoLineStart, rune))
             {
-                lines.Add(line.ToString());
-                line.Clear();
+                lines.Add(new TextSpan(lineStart, i - lineStart));
+                lineStart = i;
                 lineWidth = 0f;
             }
-            line.Append(text);
             lineWidth += w;
+            i += length;
         }
     }
 
-    /// <summary>Splits text into unbreakable units and runs of spaces.</summary>
-    internal static IEnumerable<(string Text, bool IsSpace)> Units(string text)
+    private static (int Rune, int Length) RuneAt(string text, int index)
     {
-        var unit = new StringBuilder();
-        string? previous = null;
-        foreach (var rune in text.EnumerateRunes())
-        {
-            var s = rune.ToString();
-            var space = Rune.IsWhiteSpace(rune) && rune.Value != 0x00A0;
-            if (space)
-            {
-                if (unit.Length > 0)
-                {
-                    yield return (unit.ToString(), false);
-                    unit.Clear();
-                }
-                yield return (s, true);
-                previous = null;
-                continue;
-            }
-            if (previous is not null && CanBreakBetween(previous, s))
-            {
-                yield return (unit.ToString(), false);
-                unit.Clear();
-            }
-            unit.Append(s);
-            previous = s;
-        }
-        if (unit.Length > 0)
-            yield return (unit.ToString(), false);
+        Rune.DecodeFromUtf16(text.AsSpan(index), out var rune, out var length);
+        return (rune.Value, Math.Max(1, length));
     }
 
-    private static bool CanBreakBetween(string before, string after)
+    private static bool IsSpace(int c) => c != 0x00A0 && Rune.IsWhiteSpace(new Rune(c));
+
+    private static bool CanBreakBetween(int before, int after)
     {
         if (IsIn(NoLineStart, after) || IsIn(NoLineEnd, before))
             return false;
         return IsWide(before) || IsWide(after);
     }
 
-    private static bool IsIn(string set, string s) => s.Length == 1 && set.Contains(s[0], StringComparison.Ordinal);
+    private static bool IsIn(string set, int c) => c <= 0xFFFF && set.Contains((char)c, StringComparison.Ordinal);
 
     /// <summary>Characters written without spaces between words: CJK ideographs, kana, full-width forms and CJK punctuation.</summary>
-    internal static bool IsWide(string s)
-    {
-        var c = char.ConvertToUtf32(s, 0);
-        return c is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
-    }
+    internal static bool IsWide(int c)
+        => c is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
 
-    private static float Measure(string s, Func<int, float> advance)
+    private static float Measure(string text, int from, int to, Func<int, float> advance)
     {
         var w = 0f;
-        foreach (var rune in s.EnumerateRunes())
-            w += advance(rune.Value);
+        for (var i = from; i < to;)
+        {
+            var (rune, length) = RuneAt(text, i);
+            w += advance(rune);
+            i += length;
+        }
         return w;
     }
 }

@@ -5,7 +5,8 @@ namespace Gristlemoor.Game;
 /// <summary>
 /// The dialogue box on screen: its panels show while a dialogue runs and hide between dialogues
 /// (the labels inside show "" then anyway). The hint shows once the line is typed out, asking for
-/// the press that advances.
+/// the press that advances. The line label is laid out by the whole line while it is typed, so
+/// its words stay where the finished line puts them.
 /// </summary>
 public class dialog_box : Component
 {
@@ -14,6 +15,9 @@ public class dialog_box : Component
 
     /// <summary>Shown when the line being typed is complete.</summary>
     public UIElement? continue_hint;
+
+    /// <summary>The label that shows the typed line (the key "dialog_text").</summary>
+    public TextLabel? line_label;
 
     /// <summary>The scene's runner, whose line the hint compares with; found on the first frame when not set.</summary>
     public dialog_manager? runner;
@@ -33,9 +37,13 @@ public class dialog_box : Component
         }
         if (continue_hint is not null)
             continue_hint.Enabled = open && line_complete();
+        if (line_label is not null)
+            line_label.LayoutText = open ? current_line() : null;
     }
 
+    private string? current_line()
+        => runner is { sentences: { } lines, index: var i } && i < lines.Length ? lines[i] : null;
+
     private bool line_complete()
-        => runner is { sentences: { } lines, index: var i } && i < lines.Length
-            && (scene_manager.string_text?.Length ?? 0) == lines[i].Length;
+        => current_line() is { } line && (scene_manager.string_text?.Length ?? 0) == line.Length;
 }

@@ -7,7 +7,8 @@ namespace Gristlemoor.Game;
 /// Drives the drawing gallery (development_sc): fills the forest with trees, lanterns and stars,
 /// then tours the effects one at a time, each for <see cref="phase_seconds"/>, naming it in the
 /// caption: plain, depth of field, exposure, vignette, chromatic aberration, bloom, lens
-/// distortion, camera shake, the ghost look. The window test photographs each.
+/// distortion, camera shake, the ghost look (which sways the camera). The shake and the sway go
+/// through the camera rig's state machine, as the story sends them. The window test photographs each.
 /// </summary>
 public class effects_gallery : Component
 {
@@ -29,6 +30,7 @@ public class effects_gallery : Component
     // ---- scene settings ----
     public PostProcessVolume? volume;
     public CameraShake? camera_shake;
+    public Animator? camera_animator;
     public TextLabel? caption;
     public float phase_seconds = 1.5f;
     public int sprite_count = 300;
@@ -106,12 +108,18 @@ public class effects_gallery : Component
             Show(phase);
         }
         if (PhaseNames[phase] == "shake" && camera_shake is { IsShaking: false } shake)
-            shake.Shake();
+        {
+            if (camera_animator is not null)
+                camera_animator.SetTrigger("shake");
+            else
+                shake.Shake();
+        }
     }
 
     /// <summary>Sets the volume to show one effect alone.</summary>
     public void Show(int index)
     {
+        camera_animator?.SetBool("rotate", PhaseNames[index] == "ghost");
         if (caption is not null)
             caption.Text = Captions[index];
         if (volume is null)
