@@ -71,18 +71,7 @@ internal sealed class AnimatorControllerParser
     public static AnimatorController Load(ContentLibrary content, string name, string path)
     {
         var display = content.DisplayName(path);
-        var yaml = new YamlStream();
-        try
-        {
-            using var reader = new StreamReader(path);
-            yaml.Load(reader);
-        }
-        catch (YamlException ex)
-        {
-            throw new ContentException(display, (int)ex.Start.Line, (int)ex.Start.Column, "", "broken YAML: " + ex.Message);
-        }
-        if (yaml.Documents.Count == 0 || yaml.Documents[0].RootNode is not YamlMappingNode root)
-            throw new ContentException(display, 1, 1, "", "the file must hold one mapping");
+        var root = SceneParser.LoadRoot(path, display);
         return new AnimatorControllerParser(content, display).Parse(name, root);
     }
 
