@@ -16,6 +16,11 @@ public static class Program
         // For the window tests and screenshots: quit by itself after some seconds.
         if (float.TryParse(Environment.GetEnvironmentVariable("GRISTLEMOOR_QUIT_AFTER"), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
             window.QuitAfterSeconds = seconds;
+        // For looking at the interface at other sizes: GRISTLEMOOR_WINDOW=640x360.
+        if (Environment.GetEnvironmentVariable("GRISTLEMOOR_WINDOW")?.Split('x') is [var w, var h]
+            && int.TryParse(w, CultureInfo.InvariantCulture, out var width) && int.TryParse(h, CultureInfo.InvariantCulture, out var height)
+            && width > 0 && height > 0)
+            window.StartSize = (width, height);
         try
         {
             // GRISTLEMOOR_SCENE opens another scene first (the development galleries, window tests).

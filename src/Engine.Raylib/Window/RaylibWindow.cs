@@ -28,14 +28,19 @@ public sealed class RaylibWindow
     /// <summary>Seconds of play after which the window closes by itself (the window tests use it); null runs until closed.</summary>
     public float? QuitAfterSeconds { get; set; }
 
+    /// <summary>The window's size when it opens; the settings change it later through the screen service.</summary>
+    public (int Width, int Height) StartSize { get; set; } = (DefaultWidth, DefaultHeight);
+
     public void Run(string title, string firstScene)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        InitWindow(DefaultWidth, DefaultHeight, title);
+        InitWindow(StartSize.Width, StartSize.Height, title);
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);
-        host.Services.Screen = new RaylibScreen();
+        var screen = new RaylibScreen();
+        screen.SetWindowedSize(StartSize.Width, StartSize.Height);
+        host.Services.Screen = screen;
         try
         {
             foreach (var layer in layers)
