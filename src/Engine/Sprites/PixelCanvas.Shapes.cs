@@ -5,14 +5,21 @@ internal sealed partial class PixelCanvas
 {
     public void Line(int x0, int y0, int x1, int y1, uint colour)
     {
+        foreach (var (x, y) in LinePoints(x0, y0, x1, y1))
+            Paint(x, y, colour);
+    }
+
+    // The pixels of a line from one end to the other (Bresenham), each once.
+    private static IEnumerable<(int X, int Y)> LinePoints(int x0, int y0, int x1, int y1)
+    {
         int dx = Math.Abs(x1 - x0), sx = x0 < x1 ? 1 : -1;
         int dy = -Math.Abs(y1 - y0), sy = y0 < y1 ? 1 : -1;
         var err = dx + dy;
         while (true)
         {
-            Paint(x0, y0, colour);
+            yield return (x0, y0);
             if (x0 == x1 && y0 == y1)
-                return;
+                yield break;
             var e2 = 2 * err;
             if (e2 >= dy)
             {
@@ -105,26 +112,10 @@ internal sealed partial class PixelCanvas
     // Translucent edges must not blend twice where the fill already painted.
     private void LineOnce(int x0, int y0, int x1, int y1, uint colour, HashSet<int> done)
     {
-        int dx = Math.Abs(x1 - x0), sx = x0 < x1 ? 1 : -1;
-        int dy = -Math.Abs(y1 - y0), sy = y0 < y1 ? 1 : -1;
-        var err = dx + dy;
-        while (true)
+        foreach (var (x, y) in LinePoints(x0, y0, x1, y1))
         {
-            if (Contains(x0, y0) && done.Add(y0 * Width + x0))
-                Paint(x0, y0, colour);
-            if (x0 == x1 && y0 == y1)
-                return;
-            var e2 = 2 * err;
-            if (e2 >= dy)
-            {
-                err += dy;
-                x0 += sx;
-            }
-            if (e2 <= dx)
-            {
-                err += dx;
-                y0 += sy;
-            }
+            if (Contains(x, y) && done.Add(y * Width + x))
+                Paint(x, y, colour);
         }
     }
 }
