@@ -116,7 +116,7 @@ internal sealed class PointerTargets(GameHost host)
         var rect = layout.WorldRect;
         if (camera is null || !rect.Contains(window))
             return null;
-        var target = (window - new Vector2(rect.X, rect.Y)) / layout.PixelScale;
+        var target = layout.WindowToTarget(window);
         var ppm = camera.PixelsPerMetre;
         var d = new Vector2((target.X - Units.TargetWidth / 2f) / ppm, (Units.TargetHeight / 2f - target.Y) / ppm);
         var radians = camera.Transform.Rotation * MathF.PI / 180f;

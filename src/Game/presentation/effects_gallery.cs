@@ -14,24 +14,13 @@ public class effects_gallery : Component
 {
     public static readonly string[] PhaseNames = ["plain", "blur", "exposure", "vignette", "chromatic", "bloom", "lens", "shake", "ghost"];
 
-    private static readonly string[] Captions =
-    [
-        "原样 · Sin efectos",
-        "景深模糊 · Profundidad de campo",
-        "曝光 · Exposición",
-        "暗角 · Viñeta",
-        "色差 · Aberración cromática",
-        "泛光 · Resplandor",
-        "镜头畸变 · Distorsión de lente",
-        "镜头震动 · Sacudida de cámara",
-        "幽灵 · Fantasma",
-    ];
-
     // ---- scene settings ----
     public PostProcessVolume? volume;
     public CameraShake? camera_shake;
     public Animator? camera_animator;
     public TextLabel? caption;
+    /// <summary>One caption per phase, in the order of <see cref="PhaseNames"/> (scene data: texts live in content).</summary>
+    public string[] captions = [];
     public float phase_seconds = 1.5f;
     public int sprite_count = 300;
     public bool tour = true;
@@ -121,7 +110,7 @@ public class effects_gallery : Component
     {
         camera_animator?.SetBool("rotate", PhaseNames[index] == "ghost");
         if (caption is not null)
-            caption.Text = Captions[index];
+            caption.Text = index < captions.Length ? captions[index] : PhaseNames[index];
         if (volume is null)
             return;
         var p = volume.Profile;
