@@ -33,6 +33,11 @@ public static class Program
             window.Run("Gristlemoor", string.IsNullOrWhiteSpace(first) ? "vantrel_logo" : first);
             return 0;
         }
+        catch (NoWindowException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 1;
+        }
         catch (ContentException ex)
         {
             Console.Error.WriteLine("error: " + ex.Message);

@@ -40,9 +40,14 @@ public sealed class RaylibWindow
 
     public void Run(string title, string firstScene)
     {
+        DisplayProbe.EnsureWindowCanOpen();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(StartSize.Width, StartSize.Height, title);
+        // The probe can pass and the window still fail (no GL, a display that went away): raylib then
+        // returns without a context, and the first draw would crash.
+        if (!IsWindowReady())
+            throw new NoWindowException("the window system refused it");
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);
         var screen = new RaylibScreen();
