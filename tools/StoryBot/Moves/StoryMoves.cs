@@ -9,6 +9,8 @@ public static class StoryMoves
     public static IReadOnlyList<IStoryMove> All() =>
     [
         new ReadDialogue(),
+        new ConfirmShowcase(),
         new LeaveBossIntro(),
+        new WalkTheHouse(),
     ];
 }
