@@ -10,7 +10,9 @@ public static class StoryMoves
     [
         new ReadDialogue(),
         new ConfirmShowcase(),
+        new AnswerBite(),
         new LeaveBossIntro(),
+        new OpenTheVent(),
         new WalkTheHouse(),
     ];
 }
