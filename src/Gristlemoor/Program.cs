@@ -11,6 +11,8 @@ public static class Program
     {
         var content = new ContentLibrary(ContentLibrary.DefaultRoot, typeof(Game.scene_manager).Assembly);
         var host = new GameHost(content);
+        // Alt+Return and F11 go through the settings' window button, so its label stays true.
+        host.Services.FullScreenToggle = () => Game.button_manager.toggle_window(host);
         var window = new RaylibWindow(host);
         WindowLayers.AddAll(window);
         // For the window tests and screenshots: quit by itself after some seconds.

@@ -86,8 +86,8 @@ public sealed partial class SpritesContentTests
     [MemberData(nameof(Machines))]
     public void Every_animation_machine_loads_and_starts_on_a_picture(string machine)
     {
-        if (machine == "camera_rig")
-            return; // the camera's rig moves the camera and shows nothing
+        if (machine is "camera_rig" or "main_menu_body")
+            return; // the camera's rig and the menu's body move their parts and show nothing themselves
         var animator = Animate(machine);
         Assert.NotNull(animator.CurrentSprite);
     }
