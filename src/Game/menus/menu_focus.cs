@@ -10,7 +10,9 @@ namespace Gristlemoor.Game;
 /// presses the panel's back button. A button that slides or stands off the picture cannot hold
 /// the focus, so when the menu body leaves, the Return that advances the dialogue presses nothing.
 /// When a panel has come in after keyboard or pad play, the focus lands on its first button.
-/// Nothing is focused during a dialogue.
+/// Nothing is focused during a dialogue, unless the pause menu is open over it. It acts in the
+/// late tick, after every other tick of the frame has seen the menu still open, so that the
+/// Return that resumes is not also a Return to the game.
 /// </summary>
 public class menu_focus : Component
 {
@@ -34,10 +36,10 @@ public class menu_focus : Component
 
     public menu_button? focused => current;
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
         CollectShown();
-        if (scene_manager.in_dialog)
+        if (scene_manager.in_dialog && !escapemenu_manager.in_escapemenu)
         {
             Focus(null);
             return;

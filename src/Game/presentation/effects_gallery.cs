@@ -26,6 +26,11 @@ public class effects_gallery : Component
     public bool tour = true;
     public float lantern_light = 1.4f;
 
+    /// <summary>False tours the phases (captions, timing) but leaves the volume and the camera alone:
+    /// the window test photographs the gallery once with and once without, frame for frame.
+    /// GRISTLEMOOR_GALLERY_PLAIN=1 turns it off.</summary>
+    public bool apply_effects = true;
+
     private int phase = -1;
     private double started;
 
@@ -33,6 +38,8 @@ public class effects_gallery : Component
 
     protected override void Start()
     {
+        if (Environment.GetEnvironmentVariable("GRISTLEMOOR_GALLERY_PLAIN") == "1")
+            apply_effects = false;
         started = Time.UnscaledTime;
         var trees = new[] { gallery_art.Tree(0), gallery_art.Tree(1), gallery_art.Tree(2) };
         var star = gallery_art.Star();
@@ -96,7 +103,7 @@ public class effects_gallery : Component
             phase = now;
             Show(phase);
         }
-        if (PhaseNames[phase] == "shake" && camera_shake is { IsShaking: false } shake)
+        if (apply_effects && PhaseNames[phase] == "shake" && camera_shake is { IsShaking: false } shake)
         {
             if (camera_animator is not null)
                 camera_animator.SetTrigger("shake");
@@ -108,7 +115,8 @@ public class effects_gallery : Component
     /// <summary>Sets the volume to show one effect alone.</summary>
     public void Show(int index)
     {
-        camera_animator?.SetBool("rotate", PhaseNames[index] == "ghost");
+        var name = apply_effects ? PhaseNames[index] : "plain";
+        camera_animator?.SetBool("rotate", name == "ghost");
         if (caption is not null)
             caption.Text = index < captions.Length ? captions[index] : PhaseNames[index];
         if (volume is null)
@@ -123,7 +131,7 @@ public class effects_gallery : Component
         p.ChromaticAberration.Intensity = 0f;
         p.Bloom.Intensity = 0f;
         p.LensDistortion.Intensity = 0f;
-        switch (PhaseNames[index])
+        switch (name)
         {
             case "blur":
                 p.DepthOfField.Aperture = 1.2f;
