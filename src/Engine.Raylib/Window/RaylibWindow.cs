@@ -31,6 +31,13 @@ public sealed class RaylibWindow
     /// <summary>The window's size when it opens; the settings change it later through the screen service.</summary>
     public (int Width, int Height) StartSize { get; set; } = (DefaultWidth, DefaultHeight);
 
+    /// <summary>
+    /// When set, every frame counts this many seconds whatever the clock says, and background
+    /// scene loads finish in the frame that starts them: the window tests set it so that a
+    /// screenshot at second 3 shows the same frame on a busy machine as on an idle one.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
     public void Run(string title, string firstScene)
     {
         DisplayProbe.EnsureWindowCanOpen();
@@ -50,11 +57,13 @@ public sealed class RaylibWindow
         {
             foreach (var layer in layers)
                 layer.Load(host);
+            if (FixedFrameTime is not null)
+                host.BackgroundLoadsFinishInOneFrame = true;
             host.LoadScene(firstScene);
             var elapsed = 0f;
             while (!WindowShouldClose() && !host.QuitRequested)
             {
-                var dt = Math.Min(GetFrameTime(), MaxFrameTime);
+                var dt = FixedFrameTime ?? Math.Min(GetFrameTime(), MaxFrameTime);
                 elapsed += dt;
                 var nowFocused = IsWindowFocused();
                 if (nowFocused != focused)
