@@ -31,7 +31,8 @@ public static partial class DisplayProbe
     /// <summary>Why no window can open, or null when it can (always null off Linux: those systems have their own desktop).</summary>
     public static string? WhyNoWindow()
     {
-        if (!OperatingSystem.IsLinux())
+        // GRISTLEMOOR_DISPLAY_PROBE=off leaves the check to raylib's log (see WindowOpening); a test uses it.
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("GRISTLEMOOR_DISPLAY_PROBE") == "off")
             return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
