@@ -39,6 +39,7 @@ public sealed class StoryRun
         scene_manager.language = options.Language;
         var game = new HeadlessGame(new ContentLibrary(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly), options.Seed);
         bot = new BotContext(game, options);
+        bot.Noted += Add;
         moves = StoryMoves.All();
     }
 
@@ -72,6 +73,8 @@ public sealed class StoryRun
             bot.Frame++;
             sinceProgress += Game.FrameTime;
             Record();
+            if (bot.Failure is { } failure)
+                return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, failure);
             if (goal.IsReached(this))
                 return new RunOutcome(true, goal, Game.Host.SceneName, house_door.talk_id, null);
             if (sinceProgress > StallSeconds)

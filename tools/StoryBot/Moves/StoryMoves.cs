@@ -8,7 +8,10 @@ public static class StoryMoves
 {
     public static IReadOnlyList<IStoryMove> All() =>
     [
+        new WatchTheRoad(),
         new ReadDialogue(),
         new LeaveBossIntro(),
+        new WalkTheForestRoad(),
+        new RunForTheTruck(),
     ];
 }
