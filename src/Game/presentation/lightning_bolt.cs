@@ -19,7 +19,8 @@ public class lightning_bolt : Component
     /// <summary>How far left or right of the camera (metres) the bolt may strike.</summary>
     public float spread = 12f;
 
-    public float height = 9f;
+    /// <summary>Where the bolt's top (its pivot) hangs, in metres above the camera's centre.</summary>
+    public float above_camera = 8f;
 
     private bool lit;
 
@@ -33,7 +34,7 @@ public class lightning_bolt : Component
         if (now && camera is not null)
         {
             var x = camera.Position.X + Random.Range(-spread, spread);
-            Transform.Position = new Vector3(x, height, Transform.Position.Z);
+            Transform.Position = new Vector3(x, camera.Position.Y + above_camera, Transform.Position.Z);
             if (my_spriterenderer is not null)
                 my_spriterenderer.Sprite = Random.Range(0, 2) == 0 ? sprite_1 : sprite_2;
         }
