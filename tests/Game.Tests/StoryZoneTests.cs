@@ -180,3 +180,21 @@ public sealed class StrangerZoneTests
         Assert.Same(stage.Player.Transform, stage.Find("CameraRig").GetComponent<FollowCamera>()!.Follow);
     }
 }
+
+public sealed class RoadScenesTests
+{
+    [Fact]
+    public void The_way_out_opens_in_the_storm_with_one_health_point_on_the_bar_and_the_camera_box_on_its_right_placement()
+    {
+        var game = GameFixture.Start("segment_13");
+        game.RunSeconds(0.5f);
+        Assert.True(thunder.can_thunder);
+        Assert.Equal(1, player_manager.health);
+        var points = game.Host.Objects.Find("RoadHud")!.Transform.Find("HealthBar")!;
+        var colours = Enumerable.Range(1, 5).Select(i => points.Find($"HealthPoint{i}")!.GameObject.GetComponent<UIImage>()!.Color).ToList();
+        Assert.Equal(segement_start.FullPointColor, colours[0]);
+        Assert.All(colours.Skip(1), c => Assert.Equal(player_manager.LostPointColor, c));
+        Assert.Equal(game.Host.Objects.Find("CineColliderRight")!.Transform.Position, game.Host.Objects.Find("CameraBounds")!.Transform.Position);
+        Assert.True(game.Host.Objects.Find("ForestRoad")!.Transform.Find("Rain")!.GameObject.GetComponent<ParticleEmitter>()!.IsPlaying);
+    }
+}

@@ -252,6 +252,8 @@ public class story_collisions : Component, ITriggerHandler
     public void logos_in()
     {
         end_logos_animator?.SetTrigger("play");
+        // The closing logos are not played: the on-screen controls go.
+        Find(showcase_manager.TouchRigName)?.SetActive(false);
         Invoke(nameof(logos_out), LogosShown);
     }
 
