@@ -32,12 +32,13 @@ public sealed class StoryRun
     private int errorsSeen;
     private float sinceProgress;
 
-    public StoryRun(BotOptions options)
+    /// <param name="content">Another content folder (a test's altered copy); the game's own by default.</param>
+    public StoryRun(BotOptions options, ContentLibrary? content = null)
     {
         Options = options;
         new_game.reset();
         scene_manager.language = options.Language;
-        var game = new HeadlessGame(new ContentLibrary(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly), options.Seed);
+        var game = new HeadlessGame(content ?? new ContentLibrary(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly), options.Seed);
         bot = new BotContext(game, options);
         bot.Noted += Add;
         moves = StoryMoves.All();
