@@ -31,6 +31,7 @@ public sealed class StoryRun
     private string[]? lastTexts;
     private int errorsSeen;
     private float sinceProgress;
+    private readonly SoftLockWatchdog watchdog = new();
 
     /// <param name="content">Another content folder (a test's altered copy); the game's own by default.</param>
     public StoryRun(BotOptions options, ContentLibrary? content = null)
@@ -78,6 +79,8 @@ public sealed class StoryRun
                 return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, failure);
             if (goal.IsReached(this))
                 return new RunOutcome(true, goal, Game.Host.SceneName, house_door.talk_id, null);
+            if (watchdog.Check(Game) is { } softLock)
+                return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, softLock);
             if (sinceProgress > StallSeconds)
                 return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, $"nothing moved on for {StallSeconds:0} s");
         }
@@ -151,6 +154,8 @@ public sealed class StoryRun
     private void Add(string line)
     {
         sinceProgress = 0;
+        if (line.StartsWith("dialogue ", StringComparison.Ordinal) || line.StartsWith("talk", StringComparison.Ordinal))
+            watchdog.LastDialogue = line;
         Reached.Add(line);
         Progress?.Invoke(line);
     }

@@ -10,8 +10,12 @@ public static class StoryMoves
     [
         new WatchTheRoad(),
         new ReadDialogue(),
+        new ConfirmShowcase(),
+        new AnswerBite(),
         new LeaveBossIntro(),
         new WalkTheForestRoad(),
         new RunForTheTruck(),
+        new OpenTheVent(),
+        new WalkTheHouse(),
     ];
 }
