@@ -60,3 +60,23 @@ public sealed class ForestRoadTests
         Assert.Contains("no chase turn", outcome.Why);
     }
 }
+
+public sealed class CakesAndGhostsTests
+{
+    [Theory]
+    [InlineData("all", "english", "left in the chase: simon lewis naomi candace")]
+    [InlineData("2", "spanish", "left in the chase: lewis candace")]
+    public void The_cakes_bitten_in_the_kitchen_decide_who_is_left_in_the_chase(string cakes, string language, string left)
+    {
+        var run = new StoryRun(new BotOptions { Language = language, From = "segment_12", Goal = "vantrel_logo", Cakes = BotOptions.ParseCakes(cakes), Minutes = 10f });
+        var outcome = run.Play();
+        Assert.True(outcome.Reached, outcome.Describe() + "\n" + string.Join('\n', run.Reached));
+        Assert.Empty(run.Errors);
+        Assert.Single(run.Reached, l => l.StartsWith(left + " ("));
+        // A bitten cake spins the world at its ghost (cake 2: the second ghost, cake 1: the first);
+        // the zone after the ghosts stills it.
+        var spins = run.Reached.IndexOf("the world spins");
+        Assert.Equal(cakes == "all" ? "zone ghost_1" : "zone ghost_2", run.Reached[spins - 1]);
+        Assert.Equal("the world is still again", run.Reached.Last(l => l.StartsWith("the world")));
+    }
+}

@@ -4,8 +4,8 @@ namespace Gristlemoor.StoryBot;
 
 /// <summary>
 /// Never takes a frame: it writes down the story zones on the road as they fire (a zone that
-/// has gone, or the truck once Nora is on it) and, at the truck, who was left in the chase and
-/// how many turns it threw. A way out of segment 13 without a single chase turn fails the run.
+/// has gone, or the truck once Nora is on it), when the world starts and stops spinning, and, at
+/// the truck, who was left in the chase and how many turns it threw. A way out of segment 13 without a single chase turn fails the run.
 /// </summary>
 public sealed class WatchTheRoad : IStoryMove
 {
@@ -14,6 +14,7 @@ public sealed class WatchTheRoad : IStoryMove
     private string? scene;
     private int turns;
     private bool atTheTruck;
+    private bool spinning;
 
     public bool Act(BotContext bot)
     {
@@ -22,6 +23,7 @@ public sealed class WatchTheRoad : IStoryMove
             scene = bot.Scene;
             zones.Clear();
             atTheTruck = false;
+            spinning = false;
             if (scene == "segment_13")
                 turns = 0;
         }
@@ -52,6 +54,12 @@ public sealed class WatchTheRoad : IStoryMove
 
     private void Chase(BotContext bot)
     {
+        var spins = segement_start.camera_animator?.GetBool("rotate") ?? false;
+        if (spins != spinning)
+        {
+            spinning = spins;
+            bot.Note(spins ? "the world spins" : "the world is still again");
+        }
         // A restart of the segment (after a death) starts a fresh chase; count the most seen.
         var chase = bot.Game.Host.Objects.FindComponent<hungry_rarudude_manager>();
         if (chase is not null && chase.turns_taken > turns)
