@@ -109,8 +109,10 @@ public sealed class StoryZoneTests
         stage.Game.RunSeconds(1.2f);
 
         var family = stage.Find("Family");
-        Assert.InRange(family.Transform.Position.X, -30f, -30f + 6.9f * 0.3f);
-        Assert.Equal(6.9f, family.GetComponent<Rigidbody2D>()!.Velocity.X, 3);
+        var speed = stage.Find("Zones/OutsideCabins").GetComponent<story_collisions>()!.rarudude_crawl_speed;
+        Assert.True(speed > 0f);
+        Assert.InRange(family.Transform.Position.X, -30f, -30f + speed * 0.3f);
+        Assert.Equal(speed, family.GetComponent<Rigidbody2D>()!.Velocity.X, 3);
         foreach (var member in new[] { "Simon", "Lewis", "Naomi", "Candace" })
             Assert.True(stage.Find("Family/" + member).GetComponent<Animator>()!.GetBool("crawl"), member);
         Assert.True(stage.Find("Family/Steps").GetComponent<ParticleEmitter>()!.IsPlaying);
