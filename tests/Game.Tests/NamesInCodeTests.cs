@@ -23,7 +23,7 @@ public sealed class NamesInCodeTests
     // Calls whose name comes from content itself, not from code: "file: call(argument)".
     private static readonly HashSet<string> NamesFromContent = new(StringComparer.Ordinal)
     {
-        "src/Game/presentation/sound_test_page.cs: play_sound(name)",      // each name of the sound table in turn
+        "src/Game/development/sound_test_page.cs: play_sound(name)",      // each name of the sound table in turn
         "src/Game/dialogue/dialog_portrait.cs: FindWithTag(tag)",          // the portrait's speaker_tag setting
         "src/Game/player/player_damage.cs: LoadScene(scene)",             // the scene running now, again
         "src/Game/state/loading_screen_manager.cs: LoadSceneAsync(next)", // the loading table, checked below
