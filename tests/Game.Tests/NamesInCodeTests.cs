@@ -15,9 +15,7 @@ public sealed class NamesInCodeTests
     private static readonly HashSet<string> TagsOfScenesToCome = new(StringComparer.Ordinal)
     {
         "board_board", "board_dice", "board_game", "shocked_simon",   // the board game in Simon's room (segment 4)
-        "candace_outside",                                            // the house's front door
         "metronome_tip",                                              // Naomi's metronome
-        "truck",                                                      // the road of segment 13
     };
 
     // Calls whose name comes from content itself, not from code: "file: call(argument)".

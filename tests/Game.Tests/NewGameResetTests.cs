@@ -20,7 +20,8 @@ public sealed class NewGameResetTests
         "scene_manager.room_of_boss", "scene_manager.room_tutorials", "scene_manager.health_points",
         "segement_start.camera_animator", "backpack_manager.backpack_animator_",
         "audio_manager.roll_the_dice_song", "audio_manager.the_rarudude_song",
-        "InterfaceTexts.defaultTable", // the interface text table read from content once, not game state
+        "InterfaceTexts.defaultTable",          // the interface text table read from content once, not game state
+        "developer_control.developer_switch",   // the developer keys' switch, read from the environment once
     };
 
     [Fact]
