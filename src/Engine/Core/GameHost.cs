@@ -245,10 +245,7 @@ public sealed class GameHost
     {
         ServeFullScreenKeys();
         Touch.BeginFrame();
-        Services.Ads.Tick(unscaledSeconds);
-        if (Services.Ads.Current is { CanSkip: true } video
-            && (Input.PointerDown || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.Escape)))
-            video.Skip();
+        Services.Ads.Tick(unscaledSeconds, Input);
         var steps = Time.BeginFrame(unscaledSeconds);
         for (var i = 0; i < steps; i++)
         {
