@@ -15,7 +15,6 @@ public sealed class NamesInCodeTests
     private static readonly HashSet<string> TagsOfScenesToCome = new(StringComparer.Ordinal)
     {
         "board_board", "board_dice", "board_game", "shocked_simon",   // the board game in Simon's room (segment 4)
-        "metronome_tip",                                              // Naomi's metronome
     };
 
     // Calls whose name comes from content itself, not from code: "file: call(argument)".
