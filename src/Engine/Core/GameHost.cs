@@ -129,8 +129,8 @@ public sealed class GameHost
         {
             if (wasActive && c.Awoken)
                 Guard(c, "OnDestroy", c.RunOnDestroy);
-            foreach (var s in systems)
-                s.ComponentRemoved(c);
+            for (var si = 0; si < systems.Count; si++)
+                systems[si].ComponentRemoved(c);
         }
         Objects.Remove(target);
         leaving.Add(target);
@@ -157,8 +157,8 @@ public sealed class GameHost
     internal void RegisterComponent(Component component)
     {
         joining.Add(component);
-        foreach (var s in systems)
-            s.ComponentAdded(component);
+        for (var si = 0; si < systems.Count; si++)
+            systems[si].ComponentAdded(component);
         if (phaseDepth == 0)
             ApplyChanges();
     }
@@ -215,8 +215,8 @@ public sealed class GameHost
         }
         Scheduler.DropNonPersistent();
         ApplyChanges();
-        foreach (var s in systems)
-            s.SceneUnloaded();
+        for (var si = 0; si < systems.Count; si++)
+            systems[si].SceneUnloaded();
         SceneName = scene.Name;
         SuspendAwake();
         List<GameObject> roots;
@@ -255,8 +255,8 @@ public sealed class GameHost
             phaseDepth++;
             try
             {
-                foreach (var s in systems)
-                    s.FixedStep(TimeState.FixedStep);
+                for (var si = 0; si < systems.Count; si++)
+                    systems[si].FixedStep(TimeState.FixedStep);
             }
             finally
             {
@@ -282,8 +282,8 @@ public sealed class GameHost
         try
         {
             Scheduler.RunEndOfFrameSequences();
-            foreach (var s in systems)
-                s.EndFrame();
+            for (var si = 0; si < systems.Count; si++)
+                systems[si].EndFrame();
         }
         finally
         {

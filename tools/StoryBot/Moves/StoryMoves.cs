@@ -10,5 +10,6 @@ public static class StoryMoves
     [
         new ReadDialogue(),
         new LeaveBossIntro(),
+        new FightBoss(),
     ];
 }
