@@ -129,8 +129,8 @@ public sealed class GameHost
         {
             if (wasActive && c.Awoken)
                 Guard(c, "OnDestroy", c.RunOnDestroy);
-            for (var si = 0; si < systems.Count; si++)
-                systems[si].ComponentRemoved(c);
+            foreach (var s in systems)
+                s.ComponentRemoved(c);
         }
         Objects.Remove(target);
         leaving.Add(target);
@@ -157,8 +157,8 @@ public sealed class GameHost
     internal void RegisterComponent(Component component)
     {
         joining.Add(component);
-        for (var si = 0; si < systems.Count; si++)
-            systems[si].ComponentAdded(component);
+        foreach (var s in systems)
+            s.ComponentAdded(component);
         if (phaseDepth == 0)
             ApplyChanges();
     }
@@ -215,8 +215,8 @@ public sealed class GameHost
         }
         Scheduler.DropNonPersistent();
         ApplyChanges();
-        for (var si = 0; si < systems.Count; si++)
-            systems[si].SceneUnloaded();
+        foreach (var s in systems)
+            s.SceneUnloaded();
         SceneName = scene.Name;
         SuspendAwake();
         List<GameObject> roots;
@@ -255,8 +255,9 @@ public sealed class GameHost
             phaseDepth++;
             try
             {
-                for (var si = 0; si < systems.Count; si++)
-                    systems[si].FixedStep(TimeState.FixedStep);
+                // By index: a contact handler may install a system (the first light, the first sound) mid-step.
+                for (var j = 0; j < systems.Count; j++)
+                    systems[j].FixedStep(TimeState.FixedStep);
             }
             finally
             {
@@ -282,8 +283,8 @@ public sealed class GameHost
         try
         {
             Scheduler.RunEndOfFrameSequences();
-            for (var si = 0; si < systems.Count; si++)
-                systems[si].EndFrame();
+            for (var j = 0; j < systems.Count; j++)
+                systems[j].EndFrame();
         }
         finally
         {
