@@ -9,7 +9,9 @@ public static class StoryMoves
     public static IReadOnlyList<IStoryMove> All() =>
     [
         new ReadDialogue(),
+        new ConfirmShowcase(),
         new LeaveBossIntro(),
         new FightBoss(),
+        new WalkTheHouse(),
     ];
 }
