@@ -12,6 +12,7 @@ public static class StoryMoves
         new ConfirmShowcase(),
         new LeaveBossIntro(),
         new FightBoss(),
+        new PlayBoardGame(),
         new WalkTheHouse(),
     ];
 }
