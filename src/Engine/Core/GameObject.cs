@@ -155,9 +155,11 @@ public sealed class GameObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        // By index: the list's interface enumerator would be an allocation on every lookup.
+        var kids = Transform.Children;
+        for (var i = 0; i < kids.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = kids[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -169,8 +171,9 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy)
             return;
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+        var kids = Transform.Children;
+        for (var i = 0; i < kids.Count; i++)
+            kids[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public Vector3 Position
