@@ -155,11 +155,11 @@ public sealed class GameObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        // By index: the list's interface enumerator would be an allocation on every lookup.
-        var kids = Transform.Children;
-        for (var i = 0; i < kids.Count; i++)
+        // By index: a foreach over the read-only list would box its enumerator every call.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = kids[i].GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
@@ -171,9 +171,9 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy)
             return;
         GetComponents(results);
-        var kids = Transform.Children;
-        for (var i = 0; i < kids.Count; i++)
-            kids[i].GameObject.GetComponentsInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public Vector3 Position
