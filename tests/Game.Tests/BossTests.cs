@@ -203,10 +203,19 @@ public sealed class BossTests
             case "segment_7":
                 var machine = stage.Host.Objects.FindComponent<tennis_machine_manger>()!;
                 machine.turned_on = true;
-                stage.Game.RunSeconds(machine.loop_spawn_time * machine.max_balls + machine.time_until_drop + 0.3f);
-                // The launches never depend on the fight; the rising balls are harmless.
-                Assert.Equal(0, machine.balls_spawned);
-                Assert.False(machine.my_animator!.GetBool("shake"));
+                var launched = new HashSet<GameObject>();
+                var frames = (int)((machine.loop_spawn_time * machine.max_balls + machine.time_until_drop + 0.3f) / stage.Game.FrameTime);
+                for (var i = 0; i < frames; i++)
+                {
+                    stage.Game.Step();
+                    foreach (var o in stage.Host.Objects.All)
+                    {
+                        if (!o.IsDestroyed && o.Tag == Tags.Untagged && o.GetComponent<tennis_ball>() is not null)
+                            launched.Add(o);
+                    }
+                }
+                // The launches never depend on the fight, and the rising balls are harmless.
+                Assert.Equal(machine.max_balls, launched.Count);
                 Assert.Equal(fight, stage.CountAll<timed_removal>() > 0);
                 Assert.Equal(fight, stage.Count<tennis_ball>() > 0);
                 break;
