@@ -155,9 +155,12 @@ public sealed class GameObject
         var own = GetComponent<T>();
         if (own is not null)
             return own;
-        foreach (var child in Transform.Children)
+        // By index: the children list is an interface, whose enumerator would be a new object on
+        // every call, and this runs every frame (a portrait following the speaker in the world).
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i)!.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
                 return found;
         }
