@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["monkey", .. var monkeyArgs])
+            return MonkeyCommand.Run(monkeyArgs);
         BotOptions options;
         try
         {

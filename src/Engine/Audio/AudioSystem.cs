@@ -109,7 +109,7 @@ public sealed class AudioSystem : IEngineSystem
             if (!source.IsPlaying)
                 continue;
             var samples = source.Clip!.Samples;
-            var gainTo = source.Volume;
+            var gainTo = source.Mute ? 0f : source.Volume;
             var gainFrom = source.LastGain < 0f ? gainTo : source.LastGain;
             source.LastGain = gainTo;
             var position = source.SamplePosition;

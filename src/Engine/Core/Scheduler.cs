@@ -18,6 +18,26 @@ public sealed class Scheduler
     public int PendingCallCount => calls.Count;
     public int RunningSequenceCount => coroutines.Count;
 
+    /// <summary>Who waits on what: every pending delayed call's owner and method name (delayed destroys left out). For watchdogs and tools.</summary>
+    public void CollectPendingCalls(List<(Component Owner, string Name)> into)
+    {
+        foreach (var c in calls)
+        {
+            if (c.Owner is not null)
+                into.Add((c.Owner, c.Name!));
+        }
+    }
+
+    /// <summary>The owners of the timed sequences still running. For watchdogs and tools.</summary>
+    public void CollectSequenceOwners(List<Component> into)
+    {
+        foreach (var co in coroutines)
+        {
+            if (!co.Finished)
+                into.Add(co.Owner);
+        }
+    }
+
     private struct PendingCall
     {
         public Component? Owner;
@@ -48,8 +68,15 @@ public sealed class Scheduler
         Order = ++sequence,
     });
 
+    // A loop rather than RemoveAll with a capturing lambda: cancelling happens in play and must not allocate.
     internal void CancelInvoke(Component owner, string? methodName)
-        => calls.RemoveAll(c => c.Owner == owner && (methodName is null || c.Name == methodName));
+    {
+        for (var i = calls.Count - 1; i >= 0; i--)
+        {
+            if (calls[i].Owner == owner && (methodName is null || calls[i].Name == methodName))
+                calls.RemoveAt(i);
+        }
+    }
 
     internal bool IsInvoking(Component owner, string methodName)
     {

@@ -20,7 +20,7 @@ public class extra_interaction : Component, ITriggerHandler
     /// <summary>True while the player is inside.</summary>
     public bool can_interact;
 
-    protected override void Start() => input_top = FindWithTag("input_top")?.Transform;
+    protected override void Start() => input_top = InteractionPrompt.Marker(this);
 
     public void OnTriggerEnter(Collision collision)
     {
@@ -28,7 +28,7 @@ public class extra_interaction : Component, ITriggerHandler
             return;
         FindComponent<audio_manager>()?.play_sound("spawn pop");
         can_interact = true;
-        move_prompt("input_up");
+        InteractionPrompt.Raise(this, input_top);
     }
 
     public void OnTriggerExit(Collision collision)
@@ -37,7 +37,7 @@ public class extra_interaction : Component, ITriggerHandler
             return;
         can_interact = false;
         if (scene_manager.can_interact_latch)
-            move_prompt("input_down");
+            InteractionPrompt.Lower(this, input_top);
     }
 
     protected override void Update()
@@ -45,7 +45,7 @@ public class extra_interaction : Component, ITriggerHandler
         if (Touch.GetButtonDown("Interact") && can_interact && player_manager.can_move && !escapemenu_manager.in_escapemenu)
         {
             can_interact = false;
-            move_prompt("input_down");
+            InteractionPrompt.Lower(this, input_top);
             interact();
         }
     }
@@ -58,12 +58,5 @@ public class extra_interaction : Component, ITriggerHandler
         fox_movement.im_protected = false;
         player_manager.cant_move_triggered = true;
         airvent_rooms.call_change_1 = true;
-    }
-
-    // Raised by moving it to the object tagged "input_up", lowered by moving it to "input_down".
-    private void move_prompt(string placeTag)
-    {
-        if (input_top is not null && FindWithTag(placeTag) is { } place)
-            input_top.Position = place.Transform.Position;
     }
 }
