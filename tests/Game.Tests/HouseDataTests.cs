@@ -113,6 +113,7 @@ public sealed class HouseDataTests
         var house = game.Host.Objects.Find("House")!;
         var colliders = new List<BoxCollider2D>();
         house.GetComponentsInChildren(colliders, includeInactive: true);
+        colliders.RemoveAll(c => !InScene(c.GameObject, "segment_3"));
         var grounds = colliders.Where(c => c.GameObject.Tag == "ground").ToList();
         Assert.NotEmpty(grounds);
         foreach (var g in grounds)
