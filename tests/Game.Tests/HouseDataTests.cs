@@ -73,8 +73,15 @@ public sealed class HouseDataTests
             // She arrives inside the room's walls and beside, not in, a door: the prompt would not show.
             var arrival = door.player_destination!.Position.X;
             Assert.InRange(arrival, -13.5f, 13.5f);
-            foreach (var other in door.destination_room!.Transform.Children.Select(c => c.GameObject.GetComponent<house_door>()).OfType<house_door>())
-                Assert.True(MathF.Abs(other.Transform.Position.X - arrival) > 1.2f, $"{door.my_name} puts her in {other.my_name}");
+            foreach (var other in door.destination_room!.Transform.Children.Where(c => InScene(c.GameObject, scene)))
+            {
+                if (other.GameObject.GetComponent<BoxCollider2D>() is { IsTrigger: true } trigger
+                    && (other.GameObject.GetComponent<house_door>() is not null || other.GameObject.GetComponent<object_interactions>() is not null))
+                {
+                    var half = trigger.Size.X / 2f + 0.35f;
+                    Assert.True(MathF.Abs(other.Position.X + trigger.Offset.X - arrival) > half, $"{scene}: {door.my_name} puts her in {other.GameObject.Name}");
+                }
+            }
         }
     }
 
@@ -113,6 +120,7 @@ public sealed class HouseDataTests
         var house = game.Host.Objects.Find("House")!;
         var colliders = new List<BoxCollider2D>();
         house.GetComponentsInChildren(colliders, includeInactive: true);
+        colliders.RemoveAll(c => !InScene(c.GameObject, "segment_3"));
         var grounds = colliders.Where(c => c.GameObject.Tag == "ground").ToList();
         Assert.NotEmpty(grounds);
         foreach (var g in grounds)
