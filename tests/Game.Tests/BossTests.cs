@@ -119,6 +119,7 @@ public sealed class BossTests
         var moving = false;
         var toysAtOnce = new List<int>();
         var seen = new HashSet<GameObject>();
+        var lone = 0;
         stage.Game.RunUntil(() => simon.can_move, 5f);
         moving = true;
         for (var i = 0; i < 90 * 60; i++)
@@ -134,15 +135,20 @@ public sealed class BossTests
             var fresh = stage.Host.Objects.All.Count(o => o.GetComponent<toy_movement>() is not null && seen.Add(o));
             if (fresh > 0)
                 toysAtOnce.Add(fresh);
+            // Actions come in pairs: a lone toy always has a hop beside it in the same frame.
+            if (fresh == 1 && Math.Abs(simon.my_rigidbody!.Velocity.Y - simon.jump_force) > 1e-3f)
+                lone++;
         }
 
-        Assert.True(rests.Count >= 3, $"only {rests.Count} rests; walks {string.Join(",", walks)} rests {string.Join(",", rests)}");
+        Assert.True(rests.Count >= 3, $"only {rests.Count} rests");
         Assert.All(rests, r => Assert.InRange(r, simon.resting_time - 2 * frame, simon.resting_time + 2 * frame));
         // Between two rests there is always a burst.
         Assert.All(walks, w => Assert.True(w >= simon.time_mid_walk - 2 * frame, $"a walk of only {w:0.00} s between rests"));
-        // Two actions in one frame: sometimes two toys appear together, never more.
+        // Two actions in one frame: two toys together, or a toy and a hop; never one alone, never three.
         Assert.Contains(2, toysAtOnce);
         Assert.All(toysAtOnce, n => Assert.InRange(n, 1, 2));
+        Assert.Contains(1, toysAtOnce);
+        Assert.Equal(0, lone);
     }
 
     public static TheoryData<string, string, bool> CleanUps => new()
@@ -203,10 +209,19 @@ public sealed class BossTests
             case "segment_7":
                 var machine = stage.Host.Objects.FindComponent<tennis_machine_manger>()!;
                 machine.turned_on = true;
-                stage.Game.RunSeconds(machine.loop_spawn_time * machine.max_balls + machine.time_until_drop + 0.3f);
-                // The launches never depend on the fight; the rising balls are harmless.
-                Assert.Equal(0, machine.balls_spawned);
-                Assert.False(machine.my_animator!.GetBool("shake"));
+                var launched = new HashSet<GameObject>();
+                var frames = (int)((machine.loop_spawn_time * machine.max_balls + machine.time_until_drop + 0.3f) / stage.Game.FrameTime);
+                for (var i = 0; i < frames; i++)
+                {
+                    stage.Game.Step();
+                    foreach (var o in stage.Host.Objects.All)
+                    {
+                        if (!o.IsDestroyed && o.Tag == Tags.Untagged && o.GetComponent<tennis_ball>() is not null)
+                            launched.Add(o);
+                    }
+                }
+                // The launches never depend on the fight, and the rising balls are harmless.
+                Assert.Equal(machine.max_balls, launched.Count);
                 Assert.Equal(fight, stage.CountAll<timed_removal>() > 0);
                 Assert.Equal(fight, stage.Count<tennis_ball>() > 0);
                 break;

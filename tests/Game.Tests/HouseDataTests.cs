@@ -129,7 +129,8 @@ public sealed class HouseDataTests
             // A wall-tagged block carries it, so nothing is ground below its top.
             Assert.Equal("wall", g.Transform.Parent?.GameObject.Tag);
         }
-        var untagged = colliders.Where(c => !c.IsTrigger && c.GameObject.Tag is not ("ground" or "wall" or "ghost_platform")).ToList();
+        // Layers 15 and up are the board game's, which meet only each other.
+        var untagged = colliders.Where(c => !c.IsTrigger && c.GameObject.Layer < 15 && c.GameObject.Tag is not ("ground" or "wall" or "ghost_platform")).ToList();
         Assert.Empty(untagged.Select(c => c.GameObject.Path));
     }
 
