@@ -7,6 +7,7 @@ internal static class WindowLayers
 {
     public static void AddAll(RaylibWindow window)
     {
+        window.Add(new FrameStatsLayer());
         window.Add(new RaylibInput());
         window.Add(new RaylibAudioLayer());
         window.Add(new ScriptedInputLayer());

@@ -4,24 +4,29 @@ using static Raylib_cs.Raylib;
 namespace Gristlemoor.Engine.Raylib;
 
 /// <summary>
-/// Carries the engine's mixed sound to the speakers through one raylib audio stream. When no
-/// device opens, it says so once and leaves the engine's silent clock running: the game behaves
-/// the same, without sound.
+/// Carries the engine's mixed sound to the speakers through one raylib audio stream whose
+/// callback runs on the device's own thread: the engine's mixer fills each buffer there, so the
+/// game's thread never mixes and a slow frame never starves the speakers. When no device opens,
+/// it says so once and leaves the engine's silent clock running: the game behaves the same,
+/// without sound.
 /// </summary>
 public sealed class RaylibAudioLayer : IWindowLayer
 {
-    // Samples per stream buffer (raylib double-buffers): 2048 at 44.1 kHz is 46 ms, enough to ride
-    // over a slow frame without a gap.
-    private const int BufferFrames = 2048;
+    // Frames per device buffer: 1024 at 44.1 kHz is 23 ms, short enough that a sound starts
+    // promptly and long enough to ride over a busy moment of the machine.
+    private const int BufferFrames = 1024;
 
-    private readonly float[] buffer = new float[BufferFrames];
-    private AudioSystem? system;
+    // The callback is a static function (raylib passes no user data); one window, one mixer.
+    private static AudioSystem? mixer;
     private AudioStream stream;
     private bool open;
 
+    /// <summary>Stopwatch ticks the game's thread has spent on sound (the frame statistics read it); stays 0 now that the device's thread mixes.</summary>
+    public static long MainThreadTicks { get; private set; }
+
     public void Load(GameHost host)
     {
-        system = AudioSystem.Of(host);
+        var system = AudioSystem.Of(host);
         try
         {
             AlsaMessages.Silence();
@@ -39,11 +44,14 @@ public sealed class RaylibAudioLayer : IWindowLayer
                 SoundOff(host, "the audio stream could not be opened");
                 return;
             }
+            mixer = system;
+            system.DeviceDriven = true;
+            unsafe
+            {
+                SetAudioStreamCallback(stream, &Fill);
+            }
             PlayAudioStream(stream);
             open = true;
-            system.DeviceDriven = true;
-            // Render every clip in the background while the logo shows; silent, nothing needs samples.
-            _ = host.Content.Audio.WarmUp();
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -54,19 +62,22 @@ public sealed class RaylibAudioLayer : IWindowLayer
     private static void SoundOff(GameHost host, string why)
         => host.Log.Info($"Sound is off ({why}); the game goes on silent.");
 
-    public void AfterDraw(GameHost host) => Pump();
-
-    public void BeforeFrame(GameHost host) => Pump();
-
-    private unsafe void Pump()
+    // On the device's thread: mono 32-bit float frames, as the stream was opened.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void Fill(void* buffer, uint frames)
     {
-        if (!open || system is null)
-            return;
-        while (IsAudioStreamProcessed(stream))
+        var output = new Span<float>(buffer, (int)frames);
+        try
         {
-            system.Mix(buffer);
-            fixed (float* data = buffer)
-                UpdateAudioStream(stream, data, BufferFrames);
+            if (mixer is { } system)
+                system.Mix(output);
+            else
+                output.Clear();
+        }
+        catch (Exception)
+        {
+            // Nothing may escape into the native thread: this buffer plays silent.
+            output.Clear();
         }
     }
 
@@ -75,10 +86,11 @@ public sealed class RaylibAudioLayer : IWindowLayer
         if (!open)
             return;
         open = false;
-        if (system is not null)
-            system.DeviceDriven = false;
         StopAudioStream(stream);
         UnloadAudioStream(stream);
         CloseAudioDevice();
+        if (mixer is { } system)
+            system.DeviceDriven = false;
+        mixer = null;
     }
 }

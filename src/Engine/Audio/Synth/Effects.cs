@@ -80,6 +80,32 @@ internal static class Effects
             buffer[i % length] += buffer[i];
     }
 
+    /// <summary>
+    /// Takes a song's steady offset out (a one-pole high-pass near 5 Hz): drum thumps that start
+    /// on the upswing add up to one over many bars. A loop runs through once first, so that it
+    /// starts with the state it ends with and the seam stays smooth.
+    /// </summary>
+    public static void BlockDc(Span<float> buffer, bool loop, int sampleRate)
+    {
+        var pole = 1f - 2f * MathF.PI * 5f / sampleRate;
+        float lastIn = 0f, lastOut = 0f;
+        if (loop)
+        {
+            foreach (var x in buffer)
+            {
+                lastOut = x - lastIn + pole * lastOut;
+                lastIn = x;
+            }
+        }
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var x = buffer[i];
+            lastOut = x - lastIn + pole * lastOut;
+            lastIn = x;
+            buffer[i] = lastOut;
+        }
+    }
+
     /// <summary>Scales the buffer so that its loudest sample is <paramref name="peak"/>; a silent buffer stays silent.</summary>
     public static void Level(Span<float> buffer, float peak)
     {

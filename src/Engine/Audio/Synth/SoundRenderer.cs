@@ -6,7 +6,16 @@ public static class SoundRenderer
     public static int SampleCount(SoundPatch patch, int sampleRate = AudioClip.DefaultSampleRate)
         => Math.Max(1, (int)MathF.Round(patch.Seconds * sampleRate));
 
+    /// <summary>The sound's samples, exactly <see cref="SampleCount"/> of them.</summary>
     public static float[] Render(SoundPatch patch, int sampleRate = AudioClip.DefaultSampleRate)
+    {
+        var buffer = RenderBuffer(patch, sampleRate);
+        var length = SampleCount(patch, sampleRate);
+        return buffer.Length == length ? buffer : buffer.AsSpan(0, length).ToArray();
+    }
+
+    /// <summary>The sound's samples at the start of a buffer that may run on past <see cref="SampleCount"/> (a loop's folded tail).</summary>
+    public static float[] RenderBuffer(SoundPatch patch, int sampleRate = AudioClip.DefaultSampleRate)
     {
         var length = SampleCount(patch, sampleRate);
         // Loops render their natural length and fold what rings past the end back onto the start.
@@ -24,6 +33,6 @@ public static class SoundRenderer
         if (!patch.Loop)
             Effects.FadeOut(clip, sampleRate / 200);
         Effects.Level(clip, patch.Peak);
-        return rendered == length ? buffer : clip.ToArray();
+        return buffer;
     }
 }

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Gristlemoor.Bench;
+
+/// <summary>
+/// What a player meets: the game started as a process (logo, intro, main menu), once with sound
+/// played into ALSA's null device and once with no device, several runs each, medians printed.
+/// The game writes one line per frame (GRISTLEMOOR_FRAME_STATS); from them: process start to the
+/// first drawn frame and to the menu, resident memory, the worst frame of the scene switches,
+/// and steady main-menu frames (wall time p50/p99, the main thread's sound time, allocation).
+/// Needs a display (xvfb-run -a). Args: [GAME_DLL] [RUNS]; the game defaults to the Release build.
+/// </summary>
+internal static class StartUp
+{
+    private const float Seconds = 21f;          // logo 4 s, intro, then eight seconds of menu
+    private const double MenuSettle = 1.0;      // menu frames counted after this many seconds in it
+
+    public static void Run(string[] args)
+    {
+        var game = args.Length > 0 ? Path.GetFullPath(args[0]) : DefaultGame();
+        var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
+        if (!File.Exists(game))
+            throw new FileNotFoundException($"no game at {game}: dotnet build -c Release src/Gristlemoor", game);
+        var work = Directory.CreateTempSubdirectory("gristlemoor-start-");
+        try
+        {
+            var sound = WriteAlsa(work.FullName, "sound.conf", "pcm.!default { type null }");
+            var silent = WriteAlsa(work.FullName, "silent.conf", "pcm.!default { type hw card 97 }");
+            foreach (var (label, config) in new[] { ("sound_on", sound), ("sound_off", silent) })
+            {
+                var results = new List<Dictionary<string, double>>();
+                for (var r = 0; r < runs; r++)
+                    results.Add(Analyse(RunOnce(game, config, Path.Combine(work.FullName, $"{label}_{r}.txt"))));
+                foreach (var key in results[0].Keys)
+                {
+                    var values = results.Select(d => d[key]).Order().ToArray();
+                    var (name, unit) = Split(key);
+                    Report.Line($"start.{label}.{name}", values[values.Length / 2], unit);
+                }
+            }
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    private static string DefaultGame()
+        => Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../src/Gristlemoor/bin/Release/net10.0/Gristlemoor.dll"));
+
+    private static string WriteAlsa(string dir, string name, string device)
+    {
+        var path = Path.Combine(dir, name);
+        File.WriteAllText(path, $"</usr/share/alsa/alsa.conf>\n{device}\n");
+        return path;
+    }
+
+    private static string[] RunOnce(string game, string alsaConfig, string statsFile)
+    {
+        var info = new ProcessStartInfo("dotnet", [game])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(game)!,
+        };
+        info.Environment["ALSA_CONFIG_PATH"] = alsaConfig;
+        info.Environment["GRISTLEMOOR_FRAME_STATS"] = statsFile;
+        info.Environment["GRISTLEMOOR_QUIT_AFTER"] = Seconds.ToString(CultureInfo.InvariantCulture);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        process.WaitForExit();
+        if (process.ExitCode != 0 || !File.Exists(statsFile))
+            throw new InvalidOperationException($"the game exited with {process.ExitCode}: {errors.Result}{output.Result}");
+        return File.ReadAllLines(statsFile);
+    }
+
+    private static Dictionary<string, double> Analyse(string[] lines)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var firstDrawn = double.Parse(lines[0].Split(' ')[2], inv);
+        var rows = lines.Skip(2).Select(l => l.Split(' ')).Select(p => (
+            Since: double.Parse(p[0], inv), Frame: double.Parse(p[1], inv), Audio: double.Parse(p[2], inv),
+            Thread: long.Parse(p[3], inv), Total: long.Parse(p[4], inv), Resident: double.Parse(p[5], inv), Scene: p[6])).ToArray();
+        var menuStart = rows.First(r => r.Scene == "main_menu").Since;
+        var menu = rows.Where(r => r.Scene == "main_menu" && r.Since > menuStart + MenuSettle).ToArray();
+        // The frames that carry a scene switch: the one whose scene differs from the frame before, and the next.
+        var switches = new List<double>();
+        for (var i = 1; i < rows.Length; i++)
+        {
+            if (rows[i].Scene != rows[i - 1].Scene)
+                switches.Add(Math.Max(rows[i].Frame, i + 1 < rows.Length ? rows[i + 1].Frame : 0));
+        }
+        var frames = menu.Select(r => r.Frame).Order().ToArray();
+        var p50 = frames[frames.Length / 2];
+        var p99 = frames[frames.Length * 99 / 100];
+        return new Dictionary<string, double>
+        {
+            ["first_frame|s"] = firstDrawn,
+            ["main_menu_reached|s"] = menuStart,
+            ["resident_peak|MB"] = rows.Max(r => r.Resident),
+            ["switch_worst_frame|ms"] = switches.Count == 0 ? 0 : switches.Max(),
+            ["menu_frame_p50|ms"] = p50,
+            ["menu_frame_p99|ms"] = p99,
+            ["menu_frame_p99_over_p50|x"] = p99 / p50,
+            ["menu_sound_main_thread_mean|ms"] = menu.Average(r => r.Audio),
+            ["menu_sound_main_thread_max|ms"] = menu.Max(r => r.Audio),
+            ["menu_frames_over_2ms_sound|frames"] = menu.Count(r => r.Audio > 2.0),
+            ["menu_allocated_main_thread|bytes/frame"] = menu.Average(r => (double)r.Thread),
+            ["menu_allocated_all_threads|bytes/frame"] = menu.Average(r => (double)r.Total),
+        };
+    }
+
+    private static (string Name, string Unit) Split(string key)
+    {
+        var bar = key.IndexOf('|', StringComparison.Ordinal);
+        return (key[..bar], key[(bar + 1)..]);
+    }
+}
