@@ -7,7 +7,7 @@ internal static class BenchmarkList
         ["audio"] = ("every sound and song: ms to read their files and to render all their samples at start", AudioSynthesis.Run),
         ["draw"] = ("the gallery's frame (300 sprites, lights, every pass) against a bare raylib frame of the same; needs a display (xvfb-run -a)", DrawFrames.Run),
         ["scene"] = ("a scene headless (args: SCENE FRAMES): ms and bytes allocated per frame, load ms", SceneFrames.Run),
-        ["start"] = ("the game as a process, sound into a null device and off (args: [GAME_DLL] [RUNS]): first frame, menu, memory, switches, menu frames; needs a display (xvfb-run -a)", StartUp.Run),
+        ["start"] = ("the game as a process, sound into a null device and off (args: [RUNS] [GAME_DLL ...], builds taking turns): first frame, menu, memory, switches, menu frames; needs a display (xvfb-run -a)", StartUp.Run),
         ["physics"] = ("one physics step: 200 walking bodies, 50 trigger zones", PhysicsStepBench.Run),
     };
 

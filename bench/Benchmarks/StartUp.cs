@@ -9,7 +9,9 @@ namespace Gristlemoor.Bench;
 /// The game writes one line per frame (GRISTLEMOOR_FRAME_STATS); from them: process start to the
 /// first drawn frame and to the menu, resident memory, the worst frame of the scene switches,
 /// and steady main-menu frames (wall time p50/p99, the main thread's sound time, allocation).
-/// Needs a display (xvfb-run -a). Args: [GAME_DLL] [RUNS]; the game defaults to the Release build.
+/// Needs a display (xvfb-run -a). Args: [RUNS] [GAME_DLL ...]; the game defaults to the Release
+/// build. Given several builds (an old one beside a new one), their runs take turns, so that the
+/// machine's load falls on both alike; each figure is then named after the build's folder.
 /// </summary>
 internal static class StartUp
 {
@@ -18,10 +20,13 @@ internal static class StartUp
 
     public static void Run(string[] args)
     {
-        var game = args.Length > 0 ? Path.GetFullPath(args[0]) : DefaultGame();
-        var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
-        if (!File.Exists(game))
-            throw new FileNotFoundException($"no game at {game}: dotnet build -c Release src/Gristlemoor", game);
+        var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
+        var games = args.Length > 1 ? args[1..].Select(Path.GetFullPath).ToArray() : [DefaultGame()];
+        foreach (var game in games)
+        {
+            if (!File.Exists(game))
+                throw new FileNotFoundException($"no game at {game}: dotnet build -c Release src/Gristlemoor", game);
+        }
         var work = Directory.CreateTempSubdirectory("gristlemoor-start-");
         try
         {
@@ -29,14 +34,21 @@ internal static class StartUp
             var silent = WriteAlsa(work.FullName, "silent.conf", "pcm.!default { type hw card 97 }");
             foreach (var (label, config) in new[] { ("sound_on", sound), ("sound_off", silent) })
             {
-                var results = new List<Dictionary<string, double>>();
+                var results = games.Select(_ => new List<Dictionary<string, double>>()).ToArray();
                 for (var r = 0; r < runs; r++)
-                    results.Add(Analyse(RunOnce(game, config, Path.Combine(work.FullName, $"{label}_{r}.txt"))));
-                foreach (var key in results[0].Keys)
                 {
-                    var values = results.Select(d => d[key]).Order().ToArray();
-                    var (name, unit) = Split(key);
-                    Report.Line($"start.{label}.{name}", values[values.Length / 2], unit);
+                    for (var g = 0; g < games.Length; g++)
+                        results[g].Add(Analyse(RunOnce(games[g], config, Path.Combine(work.FullName, $"{label}_{g}_{r}.txt"))));
+                }
+                for (var g = 0; g < games.Length; g++)
+                {
+                    var prefix = games.Length == 1 ? "start" : $"start.{Path.GetFileName(Path.GetDirectoryName(games[g]))}";
+                    foreach (var key in results[g][0].Keys)
+                    {
+                        var values = results[g].Select(d => d[key]).Order().ToArray();
+                        var (name, unit) = Split(key);
+                        Report.Line($"{prefix}.{label}.{name}", values[values.Length / 2], unit);
+                    }
                 }
             }
         }
