@@ -10,12 +10,17 @@ public static class Program
     public static int Main()
     {
         var content = new ContentLibrary(ContentLibrary.DefaultRoot, typeof(Game.scene_manager).Assembly);
-        var host = new GameHost(content);
+        // For the window tests: GRISTLEMOOR_SEED fixes the random source, GRISTLEMOOR_FRAME_RATE=60
+        // makes every frame count 1/60 s, so that a screenshot never depends on the machine's load.
+        var seed = int.TryParse(Environment.GetEnvironmentVariable("GRISTLEMOOR_SEED"), CultureInfo.InvariantCulture, out var s) ? s : (int?)null;
+        var host = new GameHost(content, randomSeed: seed);
         var window = new RaylibWindow(host);
         WindowLayers.AddAll(window);
         // For the window tests and screenshots: quit by itself after some seconds.
         if (float.TryParse(Environment.GetEnvironmentVariable("GRISTLEMOOR_QUIT_AFTER"), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
             window.QuitAfterSeconds = seconds;
+        if (int.TryParse(Environment.GetEnvironmentVariable("GRISTLEMOOR_FRAME_RATE"), CultureInfo.InvariantCulture, out var rate) && rate > 0)
+            window.FixedFrameTime = 1f / rate;
         // For looking at the interface at other sizes: GRISTLEMOOR_WINDOW=640x360.
         if (Environment.GetEnvironmentVariable("GRISTLEMOOR_WINDOW")?.Split('x') is [var w, var h]
             && int.TryParse(w, CultureInfo.InvariantCulture, out var width) && int.TryParse(h, CultureInfo.InvariantCulture, out var height)
@@ -27,6 +32,11 @@ public static class Program
             var first = Environment.GetEnvironmentVariable("GRISTLEMOOR_SCENE");
             window.Run("Gristlemoor", string.IsNullOrWhiteSpace(first) ? "vantrel_logo" : first);
             return 0;
+        }
+        catch (NoWindowException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            return 1;
         }
         catch (ContentException ex)
         {

@@ -5,9 +5,13 @@ namespace Gristlemoor;
 /// <summary>The window's layers in their order: devices first, drawing, then what runs after a frame.</summary>
 internal static class WindowLayers
 {
+    // The icon of the window, drawn in content/sprites/ui/icon.sheet.
+    public const string IconSprite = "game_icon";
+
     public static void AddAll(RaylibWindow window)
     {
         window.Add(new FrameStatsLayer());
+        window.Add(new WindowIconLayer(IconSprite));
         window.Add(new RaylibInput());
         window.Add(new RaylibAudioLayer());
         window.Add(new ScriptedInputLayer());

@@ -13,23 +13,26 @@ public sealed class RenderingModelTests : IDisposable
     public void Dispose() => content.Dispose();
 
     [Theory]
-    [InlineData(1920, 1080, 4, 0, 0, 480, 270)]
-    [InlineData(1920, 1200, 4, 0, 60, 480, 300)]
-    [InlineData(1920, 1440, 4, 0, 180, 480, 360)]
-    [InlineData(1280, 720, 2, 160, 90, 480, 270)]
-    [InlineData(1280, 800, 2, 160, 130, 480, 300)]
-    [InlineData(1280, 960, 2, 160, 210, 480, 360)]
-    [InlineData(640, 360, 1, 80, 45, 480, 270)]
-    [InlineData(640, 400, 1, 80, 65, 480, 300)]
-    [InlineData(640, 480, 1, 80, 105, 480, 360)]
-    public void Every_settings_size_scales_the_world_by_a_whole_number_and_widens_the_canvas(int w, int h, int scale, int barX, int barY, int canvasW, int canvasH)
+    [InlineData(1920, 1080, 4, 0, 0, 1920, 1080)]
+    [InlineData(1920, 1200, 4, 0, 60, 1920, 1080)]
+    [InlineData(1920, 1440, 4, 0, 180, 1920, 1080)]
+    [InlineData(1280, 720, 3, 0, 0, 1280, 720)]
+    [InlineData(1280, 800, 3, 0, 40, 1280, 720)]
+    [InlineData(1280, 960, 3, 0, 120, 1280, 720)]
+    [InlineData(640, 360, 2, 0, 0, 640, 360)]
+    [InlineData(640, 400, 2, 0, 20, 640, 360)]
+    [InlineData(640, 480, 2, 0, 60, 640, 360)]
+    [InlineData(2560, 1080, 4, 320, 0, 1920, 1080)]
+    public void The_picture_fills_the_window_at_16_by_9_and_the_canvas_lies_over_it(int w, int h, int upscale, int barX, int barY, int picW, int picH)
     {
         var layout = new ScreenLayout(w, h);
-        Assert.Equal(scale, layout.PixelScale);
-        Assert.Equal(new ScreenRect(barX, barY, 480 * scale, 270 * scale), layout.WorldRect);
-        Assert.Equal(canvasW, layout.CanvasSize.X, 2);
-        Assert.Equal(canvasH, layout.CanvasSize.Y, 2);
-        Assert.Contains((w, h), ScreenSizes.All());
+        Assert.Equal(upscale, layout.UpscaleFactor);
+        Assert.Equal(new ScreenRect(barX, barY, picW, picH), layout.WorldRect);
+        Assert.Equal(new Vector2(480, 270), layout.CanvasSize);
+        // The canvas's corners are the picture's corners, so no interface sits over a bar.
+        Assert.Equal(layout.WorldRect, layout.CanvasToWindow(new ScreenRect(0, 0, 480, 270)));
+        Assert.Equal(new Vector2(240, 135), layout.WindowToCanvas(layout.WorldRect.Center));
+        Assert.Equal(layout.WorldRect.Center, layout.TargetToWindow(new Vector2(240, 135)));
     }
 
     [Fact]

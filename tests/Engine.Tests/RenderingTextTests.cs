@@ -91,12 +91,12 @@ public sealed class RenderingTextTests
     }
 
     [Fact]
-    public void The_font_holds_every_character_the_content_and_the_game_code_show()
+    public void The_font_holds_every_character_the_content_shows()
     {
         var repo = RepoRoot();
         var content = repo is null ? ContentLibrary.DefaultRoot : Path.Combine(repo, "content");
         var font = FontFile.Codepoints(Path.Combine(content, FontFile.GameFont));
-        var used = ContentText.Collect(content, repo is null ? null : Path.Combine(repo, "src", "Game"));
+        var used = ContentText.Collect(content);
         foreach (var c in ContentText.Ascii)
             used.TryAdd(c, "printable ASCII");
         var missing = used.Where(p => !font.Contains(p.Key)).Select(p => $"U+{p.Key:X4} '{char.ConvertFromUtf32(p.Key)}' ({p.Value})").ToList();

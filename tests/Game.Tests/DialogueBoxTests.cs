@@ -10,6 +10,9 @@ public sealed class DialogueBoxTests
 
     private readonly HeadlessGame game = GameFixture.Start("segment_2");
 
+    // These tests start the dialogues themselves: the segment's opening would start dialogue 7 first.
+    public DialogueBoxTests() => game.Host.Objects.Find("SegmentStart")!.SetActive(false);
+
     private T Element<T>(string path) where T : Component => game.Host.Objects.Find("DialogBox/" + path)!.GetComponent<T>()!;
 
     private string[] Shown() => Speakers.Where(s => Element<UIImage>("Panel/Portraits/" + s).Enabled).ToArray();

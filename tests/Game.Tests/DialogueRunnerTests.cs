@@ -100,6 +100,19 @@ public sealed class DialogueRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Two_requests_in_one_tick_show_only_the_later_dialogue_and_one_press_completes_its_line()
+    {
+        scene_manager.call_dialog_1 = true;
+        stage.Request(2);
+        Assert.StartsWith(Text, "First line.", StringComparison.Ordinal);
+        Assert.StartsWith(Title, "Nora", StringComparison.Ordinal);
+        stage.Press();
+        Assert.Equal(("First line.", "Nora"), (Text, Title));
+        stage.Press();
+        Assert.Equal(1, stage.Runner.index);
+    }
+
+    [Fact]
     public void Completing_a_line_early_stops_both_typewriters()
     {
         stage.Request(2);

@@ -77,36 +77,71 @@ public sealed class DialogueTextTableTests : IDisposable
     }
 
     [Theory]
-    [InlineData("menu_spanish", "ESPAÑOL", "ESPAÑOL")]
-    [InlineData("menu_english", "英语", "英语")]
-    [InlineData("bite_question", "你想咬一口吗?", "¿Quieres darle un mordisco?")]
-    [InlineData("bite_yes", "是", "SÍ")]
-    [InlineData("bite_no", "不", "不")]
-    [InlineData("menu_exit_title", "EXIT THE GAME?", "¿SALIR DEL JUEGO?")]
-    [InlineData("menu_exit_subtitle", "Gristlemoor对退出者并不友善", "Gristlemoor no toma amablemente a los cobardes")]
-    [InlineData("menu_controls_title", "GAME CONTROLS", "CONTROLES DEL JUEGO")]
-    [InlineData("menu_controls_control_jump", "跳跃按钮", "Botón de espacio")]
-    [InlineData("menu_controls_control_continue", "跳跃按钮", "Botón de espacio / Botón enter")]
-    [InlineData("boss_tut_space", "跳过敌人，躲避低空飞行的投射物", "Salta sobre enemigos, esquiva proyectiles que viajan bajo")]
-    [InlineData("boss_tut_shift", "冲过你的敌人，他们将无法击中你", "Atraviesa a tus enemigos, no podrán atacarte")]
-    [InlineData("boss_tut_m", "用你的刀攻击你的敌人", "Usa tu cuchillo para atacar a tus enemigos")]
-    [InlineData("inventory_1", "锋利的刀具", "Cuchillo afilado")]
-    [InlineData("inventory_2", "容器密钥", "Llave del baúl")]
-    [InlineData("inventory_3", "燃油阀", "Válvula de gasolina")]
-    [InlineData("inventory_4", "螺丝刀", "Destornillador")]
-    [InlineData("inventory_6", "工具室钥匙", "Llave cuarto de útiles")]
-    [InlineData("inventory_8", "主卧室钥匙", "Llave del dormitorio")]
-    [InlineData("inventory_9", "房屋钥匙", "Llave de la casa")]
-    [InlineData("inventory_empty", "你的背包是空的", "Tu mochila esta vacia")]
-    [InlineData("segment_buffer_save", "已保存进度", "Progreso guardado")]
-    [InlineData("warning_menu", "警告：进度将不会保存", "Advertencia: Progreso no se guardará")]
-    [InlineData("end_1", "不要相信陌生人", "No confíes en extraños")]
-    [InlineData("end_2", "他们可能会吃掉你", "pueden que sean caníbales")]
-    public void The_fixed_rows_read_as_written_in_both_languages(string key, string first, string second)
+    [InlineData("menu_english", "中文", "中文")]
+    [InlineData("bite_no", "不", "NO")]
+    [InlineData("bite_question", "你想咬一口吗？", "¿Quieres darle un mordisco?")]
+    [InlineData("inventory_empty", "你的背包是空的", "Tu mochila está vacía")]
+    public void Rows_come_from_the_content_table_by_language(string key, string first, string second)
     {
         Assert.Equal(first, Text(key));
         Assert.Equal(second, Text(key, "spanish"));
         Assert.Equal(second, Text(key, "klingon"));
+    }
+
+    [Fact]
+    public void The_content_table_holds_the_fixed_rows_and_no_live_key()
+    {
+        var table = InterfaceTexts.Default;
+        Assert.Equal(Keys.Except(InterfaceTexts.LiveKeys).Order(StringComparer.Ordinal), table.RowKeys.Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("rows:\n  a: [x]\nparts: {}", 2, "expected two texts")]
+    [InlineData("rows:\n  a: [x, y]\n  a: [x, y]", 3, "Duplicate key")]
+    [InlineData("rows:\n  dialog_text: [x, y]", 2, "live values")]
+    [InlineData("rows:\n  a: [x, \"\"]", 2, "empty")]
+    [InlineData("rows:\n  a: [x, y]\nparts:\n  below_health: [a, b]", 1, "'inventory_5' is missing")]
+    [InlineData("labels:\n  a: [x, y]", 1, "unknown section")]
+    [InlineData("rows:\n  a: [x, y\n", 3, "broken YAML")]
+    public void A_bad_table_is_refused_with_its_line(string yaml, int line, string problem)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "gristlemoor-interface-" + Guid.NewGuid().ToString("N") + ".yaml");
+        File.WriteAllText(path, yaml);
+        try
+        {
+            var ex = Assert.Throws<ContentException>(() => InterfaceTexts.Load(path, "content/text/interface.yaml"));
+            Assert.Contains(problem, ex.Message, StringComparison.Ordinal);
+            Assert.StartsWith($"content/text/interface.yaml:{line}:", ex.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void Every_label_key_in_the_scenes_and_templates_is_in_the_table()
+    {
+        var content = new ContentLibrary(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly);
+        var table = InterfaceTexts.For(content);
+        var unknown = new List<string>();
+        foreach (var folder in new[] { "scenes", "templates" })
+        {
+            foreach (var file in Directory.EnumerateFiles(content.PathOf(folder), "*.yaml", SearchOption.AllDirectories))
+            {
+                var lines = File.ReadAllLines(file);
+                for (var i = 0; i < lines.Length; i++)
+                {
+                    var at = lines[i].IndexOf("text_name:", StringComparison.Ordinal);
+                    if (at < 0 || lines[i].TrimStart().StartsWith('#'))
+                        continue;
+                    var key = lines[i][(at + "text_name:".Length)..].Trim().Trim('"');
+                    if (!table.Has(key))
+                        unknown.Add($"{content.DisplayName(file)}:{i + 1}: '{key}'");
+                }
+            }
+        }
+        Assert.True(unknown.Count == 0, "label keys missing from content/text/interface.yaml:\n" + string.Join("\n", unknown));
     }
 
     [Fact]
@@ -119,7 +154,7 @@ public sealed class DialogueTextTableTests : IDisposable
         scene_manager.boss_max_h_text = "20";
         Assert.Equal("通风口螺钉 (8)", Text("inventory_5"));
         Assert.Equal("Tornillo perdido (2)", Text("inventory_7", "spanish"));
-        Assert.Equal("当前位置: 锅炉房", Text("below_health"));
+        Assert.Equal("当前位置：锅炉房", Text("below_health"));
         Assert.Equal("7 / 20", Text("boss_health", "spanish"));
         Assert.Equal("", Text("dialog_text"));
         Assert.Equal("", Text("dialog_title"));

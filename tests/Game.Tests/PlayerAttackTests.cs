@@ -79,6 +79,31 @@ public sealed class PlayerAttackTests
     }
 
     [Theory]
+    [InlineData("the jump pad", false)]
+    [InlineData("a button", false)]
+    [InlineData("the open", true)]
+    public void A_click_taken_by_a_pad_or_a_button_does_not_swing_the_knife(string where, bool swings)
+    {
+        stage.Host.Instantiate("touch_controls", System.Numerics.Vector3.Zero);
+        var button = stage.Host.CreateObject("Button");
+        button.AddComponent<UIImage>().Size = new Vector2(120, 40);
+        button.AddComponent<Clickable>();
+        stage.Game.Step();
+        var layout = new ScreenLayout(1280, 720);
+        Vector2 Centre(GameObject o) => layout.CanvasToWindow(o.GetComponent<UIElement>()!.CanvasRect(layout.CanvasSize)).Center;
+        var at = where switch
+        {
+            "the jump pad" => Centre(stage.Host.Objects.Find(TouchLayer.RigName + "/Jump")!),
+            "a button" => Centre(button),
+            _ => new Vector2(900, 200),
+        };
+        stage.Game.Click(at);
+        stage.Game.Step();
+        Assert.Equal(swings, stage.Animator.GetBool("attack"));
+        Assert.Equal(where == "the jump pad", stage.Body.Velocity.Y > 1f);
+    }
+
+    [Theory]
     [InlineData("right", 1f)]
     [InlineData("left", -1f)]
     public void Each_strike_makes_one_to_three_slashes_that_face_her_way_and_last_a_moment(string facing, float sign)

@@ -9,9 +9,10 @@ public sealed class WholeStoryTests
     [InlineData("spanish")]
     public void The_bot_reaches_the_main_menu_from_the_logo(string language)
     {
-        var run = new StoryRun(language);
-        Assert.True(run.Play("main_menu", 1f), string.Join('\n', run.Reached));
+        var run = new StoryRun(new BotOptions { Language = language, Goal = "main_menu", Minutes = 1f });
+        var outcome = run.Play();
+        Assert.True(outcome.Reached, outcome.Describe() + "\n" + string.Join('\n', run.Reached));
         Assert.Equal(["scene vantrel_logo", "scene vantrel_intro", "scene main_menu"], run.Reached);
-        Assert.Empty(run.Game.Log.Errors);
+        Assert.Empty(run.Errors);
     }
 }

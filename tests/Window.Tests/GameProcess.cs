@@ -5,10 +5,22 @@ namespace Gristlemoor.Window.Tests;
 
 /// <summary>
 /// Runs the real game in its window for some seconds and collects what it printed. Without a
-/// display it goes through xvfb-run, as CI does.
+/// display it goes through xvfb-run, as CI does. The game runs with a fixed seed and every frame
+/// counting 1/60 s, so that what a screenshot at a given second shows does not depend on how
+/// busy the machine is (a busy machine only makes the run take longer).
 /// </summary>
 internal static class GameProcess
 {
+    /// <summary>The variables that make a window run repeat itself frame for frame.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Deterministic = new Dictionary<string, string>
+    {
+        ["GRISTLEMOOR_FRAME_RATE"] = "60",
+        ["GRISTLEMOOR_SEED"] = "1",
+    };
+
+    // Game seconds run no faster than real ones; on a loaded machine they run slower.
+    public static TimeSpan Patience(float seconds) => TimeSpan.FromSeconds(seconds * 4 + 60);
+
     public sealed record Result(int ExitCode, string Output, string Errors, string ShotDirectory)
     {
         /// <summary>What the game printed. ALSA's own complaints on a machine without a sound card go straight
@@ -38,7 +50,7 @@ internal static class GameProcess
         start.Environment["GRISTLEMOOR_QUIT_AFTER"] = seconds.ToString(CultureInfo.InvariantCulture);
         start.Environment["GRISTLEMOOR_SCREENSHOTS"] = screenshots;
         start.Environment["GRISTLEMOOR_SCREENSHOT_DIR"] = shots;
-        foreach (var (key, value) in extra ?? new Dictionary<string, string>())
+        foreach (var (key, value) in Deterministic.Concat(extra ?? new Dictionary<string, string>()))
             start.Environment[key] = value;
 
         Process process;
@@ -55,7 +67,7 @@ internal static class GameProcess
         {
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(seconds + 60)))
+            if (!process.WaitForExit(Patience(seconds)))
             {
                 process.Kill(entireProcessTree: true);
                 Assert.Fail("the game did not close by itself");

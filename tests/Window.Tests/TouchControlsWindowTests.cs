@@ -20,20 +20,26 @@ public sealed class TouchControlsWindowTests
     public void Clicking_pads_pressing_keys_and_clicking_a_sign_reach_the_game()
     {
         var at = Places();
+        // The left pad is held from before the screenshot's game second until the game reports the
+        // screenshot, however slowly a busy machine runs the game: game seconds never run faster
+        // than real ones, and the press starts well before second 4 of real time.
         var script = string.Join('\n',
             "set -e",
-            "dotnet \"$GAME\" &",
+            "dotnet \"$GAME\" > \"$LOG\" 2>&1 &",
             "game=$!",
             "win=$(xdotool search --sync --name '^Gristlemoor$' | head -n 1)",
             "sleep 2",
-            $"xdotool mousemove --window $win {at["Left"]} mousedown 1 sleep 2 mouseup 1 sleep 0.5",
+            $"xdotool mousemove --window $win {at["Left"]} mousedown 1",
+            "until grep -q '^screenshot: ' \"$LOG\"; do kill -0 $game; sleep 0.1; done",
+            "xdotool mouseup 1 sleep 0.5",
             $"xdotool mousemove --window $win {at["Jump"]} mousedown 1 sleep 0.3 mouseup 1 sleep 0.5",
             "xdotool keydown m sleep 0.3 keyup m sleep 0.5",
             "xdotool keydown space sleep 0.3 keyup space sleep 0.5",
             $"xdotool mousemove --window $win {at["Sign"]} sleep 0.5 mousedown 1 sleep 0.3 mouseup 1 sleep 0.5",
             $"xdotool mousemove --window $win {at["Away"]} sleep 0.5",
-            "wait $game");
-        var (exit, output) = Run(script, seconds: 12f, screenshotAt: 3f, out var shots);
+            "wait $game || { cat \"$LOG\"; exit 1; }",
+            "cat \"$LOG\"");
+        var (exit, output) = Run(script, seconds: 12f, screenshotAt: 4f, out var shots);
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
         Assert.DoesNotContain("error:", output, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", output, StringComparison.Ordinal);
@@ -106,6 +112,9 @@ public sealed class TouchControlsWindowTests
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add("command -v xdotool >/dev/null || { echo 'no xdotool: apt-get install xdotool' >&2; exit 3; }\n" + script);
         start.Environment["GAME"] = dll;
+        start.Environment["LOG"] = Path.Combine(Path.GetTempPath(), "gristlemoor-touch-" + Guid.NewGuid().ToString("N")[..8] + ".log");
+        foreach (var (key, value) in GameProcess.Deterministic)
+            start.Environment[key] = value;
         start.Environment["GRISTLEMOOR_SCENE"] = "development_touch";
         start.Environment["GRISTLEMOOR_INPUT_LOG"] = "1";
         start.Environment["GRISTLEMOOR_QUIT_AFTER"] = seconds.ToString(CultureInfo.InvariantCulture);
@@ -114,7 +123,7 @@ public sealed class TouchControlsWindowTests
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(seconds + 60)))
+        if (!process.WaitForExit(GameProcess.Patience(seconds)))
         {
             process.Kill(entireProcessTree: true);
             Assert.Fail("the game did not close by itself");

@@ -3,8 +3,9 @@
 character the game can show, written to content/fonts/gristlemoor_text.ttf with its licence.
 
 The characters are those of the content folder's text files (scenes, templates, dialogue and
-interface texts), the string literals of src/Game, and printable ASCII -- the same list that
-Gristlemoor.Engine.ContentText collects, so the coverage test passes right after a run.
+the interface text table) and printable ASCII -- the same list that Gristlemoor.Engine.ContentText
+collects, so the coverage test passes right after a run. Texts the game shows live in content,
+never in code.
 
 The subset is renamed: the OFL reserves the names "LXGW" and "霞鹜" for unmodified fonts.
 
@@ -15,7 +16,6 @@ Run it again whenever content gains new characters.
 """
 
 import os
-import re
 import sys
 
 from fontTools import subset
@@ -26,7 +26,6 @@ SOURCE_COPYRIGHT = "/usr/share/doc/fonts-lxgw-wenkai/copyright"
 FAMILY = "Gristlemoor Text"
 OUT_NAME = "gristlemoor_text.ttf"
 TEXT_EXTENSIONS = {".yaml", ".yml", ".txt", ".json", ".csv", ".tsv"}
-STRING_LITERAL = re.compile(r'"(?:[^"\\\n]|\\.)*"')
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
 
@@ -39,13 +38,6 @@ def collect():
             if os.path.splitext(name)[1].lower() in TEXT_EXTENSIONS:
                 with open(os.path.join(folder, name), encoding="utf-8") as f:
                     chars.update(f.read())
-    game = os.path.join(ROOT, "src", "Game")
-    for folder, _, files in os.walk(game):
-        for name in files:
-            if name.endswith(".cs"):
-                with open(os.path.join(folder, name), encoding="utf-8") as f:
-                    for literal in STRING_LITERAL.findall(f.read()):
-                        chars.update(literal)
     return sorted(c for c in chars if c.isprintable() and c != "\ufeff")
 
 

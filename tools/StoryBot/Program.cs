@@ -1,24 +1,28 @@
-using System.Globalization;
-
 namespace Gristlemoor.StoryBot;
 
 /// <summary>
-/// Plays the story headless and prints every scene and story step it reaches:
-/// <c>dotnet run --project tools/StoryBot -- [english|spanish] [goal scene] [minutes]</c>.
+/// Plays the story headless through real input and prints every scene, story step and dialogue
+/// it meets; exits 0 only when the goal is reached with no error. See <see cref="BotOptions.Usage"/>.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var language = args.Length > 0 ? args[0] : "english";
-        var goal = args.Length > 1 ? args[1] : "vantrel_logo";
-        var minutes = args.Length > 2 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 60f;
-        var run = new StoryRun(language);
-        run.Progress += line => Console.WriteLine(line);
-        var reached = run.Play(goal, minutes);
-        foreach (var error in run.Game.Log.Errors)
-            Console.WriteLine("error: " + error);
-        Console.WriteLine(reached ? $"reached {goal}" : $"stopped before {goal} in '{run.Game.Host.SceneName}'");
-        return reached && run.Game.Log.Errors.Count == 0 ? 0 : 1;
+        BotOptions options;
+        try
+        {
+            options = BotOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(BotOptions.Usage);
+            return 2;
+        }
+        var run = new StoryRun(options);
+        run.Progress += Console.WriteLine;
+        var outcome = run.Play();
+        Console.WriteLine(outcome.Describe());
+        return outcome.Reached && run.Errors.Count == 0 ? 0 : 1;
     }
 }

@@ -1,62 +1,109 @@
+using System.Reflection;
 using Gristlemoor.Engine;
 using Gristlemoor.Game;
 
 namespace Gristlemoor.StoryBot;
 
 /// <summary>
-/// Plays the game headless from the logo on, the way a patient player would: it reads every line,
-/// answers every prompt and walks where the story wants. It records each scene and story step it
-/// reaches; <see cref="Play"/> stops at the goal scene, or when nothing moves for too long.
+/// One headless play-through: the game as the window runs it, a fixed frame time, and the bot's
+/// moves (<see cref="StoryMoves"/>) pressing keys and clicking where a player would. It records
+/// every scene, story step and dialogue it meets ("scene NAME", "step NAME", "dialogue N",
+/// "talk OBJECT") and stops at the goal, at the time limit, or when nothing has moved on for
+/// <see cref="StallSeconds"/> of game time.
 /// </summary>
 public sealed class StoryRun
 {
-    private readonly HeadlessGame game;
-    private readonly List<IStoryMove> moves;
+    /// <summary>Game time without a new scene, step or dialogue after which the run counts as stuck.</summary>
+    public const float StallSeconds = 240f;
+
+    private static readonly FieldInfo[] DialogueFields = Enumerable.Range(1, 28)
+        .Select(static n => typeof(dialogue_text_arrays).GetField($"text{n}_texts")!)
+        .ToArray();
+
+    private static readonly FieldInfo[] ControllerFields = Enumerable.Range(1, 28)
+        .Select(static n => typeof(scene_manager).GetField($"text{n}_texts")!)
+        .ToArray();
+
+    private readonly BotContext bot;
+    private readonly IReadOnlyList<IStoryMove> moves;
     private string? lastStep;
     private string? lastScene;
+    private string[]? lastTexts;
+    private int errorsSeen;
+    private float sinceProgress;
 
-    public StoryRun(string language, int seed = 1)
+    public StoryRun(BotOptions options)
     {
+        Options = options;
         new_game.reset();
-        scene_manager.language = language;
-        game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);
-        game.Host.Random.Reseed(seed);
-        moves = [new ReadDialogue(), new LeaveBossIntro()];
+        scene_manager.language = options.Language;
+        var game = new HeadlessGame(new ContentLibrary(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly), options.Seed);
+        bot = new BotContext(game, options);
+        moves = StoryMoves.All();
     }
 
-    public HeadlessGame Game => game;
+    /// <summary>A run from the logo in one language with the default options.</summary>
+    public StoryRun(string language, int seed = 1) : this(new BotOptions { Language = language, Seed = seed }) { }
 
-    /// <summary>What the run reached, in order: "scene NAME" and "step NAME" lines.</summary>
+    public BotOptions Options { get; }
+    public HeadlessGame Game => bot.Game;
+    public BotContext Bot => bot;
+    public IReadOnlyList<string> Errors => bot.Game.Log.Errors;
+
+    /// <summary>What the run met, in order.</summary>
     public List<string> Reached { get; } = [];
 
     public event Action<string>? Progress;
 
-    /// <summary>Plays from the logo until <paramref name="goalScene"/> is reached (after leaving the logo), or for at most the given minutes of game time.</summary>
-    public bool Play(string goalScene, float maxMinutes)
+    /// <summary>Plays from <see cref="BotOptions.From"/> to <see cref="BotOptions.Goal"/>.</summary>
+    public RunOutcome Play()
     {
-        game.Load("vantrel_logo");
-        var frames = (int)(maxMinutes * 60f / game.FrameTime);
-        var leftLogo = false;
+        var goal = Goal.Of(Options.Goal);
+        Start(Options.From);
+        var frames = (int)(Options.Minutes * 60f / Game.FrameTime);
         for (var i = 0; i < frames; i++)
         {
             foreach (var move in moves)
-                move.Act(game);
-            game.Step();
+            {
+                if (move.Act(bot))
+                    break;
+            }
+            Game.Step();
+            bot.Frame++;
+            sinceProgress += Game.FrameTime;
             Record();
-            if (game.Host.SceneName != "vantrel_logo")
-                leftLogo = true;
-            if (leftLogo && game.Host.SceneName == goalScene && lastScene == goalScene && i > 0)
-                return true;
+            if (goal.IsReached(this))
+                return new RunOutcome(true, goal, Game.Host.SceneName, house_door.talk_id, null);
+            if (sinceProgress > StallSeconds)
+                return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, $"nothing moved on for {StallSeconds:0} s");
         }
-        return false;
+        return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, $"out of time after {Options.Minutes:0.#} min");
+    }
+
+    /// <summary>
+    /// The logo starts a new game by itself; any other scene gets the new-game reset and then comes
+    /// through the loading scene after the scene before it, as in play.
+    /// </summary>
+    private void Start(string scene)
+    {
+        var before = loading_screen_manager.NextScene.FirstOrDefault(pair => pair.Value == scene).Key;
+        if (before is null || scene == BotOptions.LogoScene)
+        {
+            Game.Load(scene);
+            return;
+        }
+        new_game.reset();
+        scene_manager.current_scene = before;
+        Game.Load("loading");
     }
 
     private void Record()
     {
-        var scene = game.Host.SceneName;
+        var scene = Game.Host.SceneName;
         if (scene != lastScene)
         {
             lastScene = scene;
+            lastTexts = null;
             Add("scene " + scene);
         }
         var step = house_door.talk_id;
@@ -66,43 +113,68 @@ public sealed class StoryRun
             if (!string.IsNullOrEmpty(step))
                 Add("step " + step);
         }
+        var texts = scene_manager.texts;
+        if (scene_manager.in_dialog && texts is not null && !ReferenceEquals(texts, lastTexts))
+        {
+            lastTexts = texts;
+            Add(NameDialogue(texts));
+        }
+        var errors = Game.Log.Errors;
+        for (; errorsSeen < errors.Count; errorsSeen++)
+            Progress?.Invoke("error: " + errors[errorsSeen]);
+    }
+
+    /// <summary>"dialogue N" for a numbered dialogue, "talk OBJECT" for a talkable thing.</summary>
+    private string NameDialogue(string[] texts)
+    {
+        var objects = Game.Host.Objects;
+        var controller = objects.FindComponent<scene_manager>();
+        for (var n = 0; n < 28; n++)
+        {
+            if (controller is not null && ReferenceEquals(ControllerFields[n].GetValue(controller), texts))
+                return $"dialogue {n + 1}";
+            if (controller?.spanish_script is { } spanish && ReferenceEquals(DialogueFields[n].GetValue(spanish), texts))
+                return $"dialogue {n + 1}";
+        }
+        foreach (var thing in bot.Talkables())
+        {
+            if (ReferenceEquals(thing.my_text_texts, texts) || ReferenceEquals(thing.my_text_spanish_texts, texts))
+                return "talk " + thing.GameObject.Name;
+        }
+        return "talk";
     }
 
     private void Add(string line)
     {
+        sinceProgress = 0;
         Reached.Add(line);
         Progress?.Invoke(line);
     }
-}
 
-/// <summary>One thing the bot knows how to do when the game asks for it.</summary>
-public interface IStoryMove
-{
-    void Act(HeadlessGame game);
-}
-
-/// <summary>Advances a running dialogue a little slower than a fast reader.</summary>
-internal sealed class ReadDialogue : IStoryMove
-{
-    private int wait;
-
-    public void Act(HeadlessGame game)
+    /// <summary>What a run aims at: a scene, a story step, or the end of the story.</summary>
+    public sealed record Goal(string Text, Func<StoryRun, bool> IsReached)
     {
-        if (!scene_manager.in_dialog || escapemenu_manager.in_escapemenu)
-            return;
-        if (++wait < 20)
-            return;
-        wait = 0;
-        game.Tap(Key.Return);
+        public static Goal Of(string text)
+        {
+            if (text == BotOptions.EndGoal)
+                return new Goal(text, static run => run.SceneAfter("segment_13", BotOptions.LogoScene));
+            if (File.Exists(Path.Combine(ContentLibrary.DefaultRoot, "scenes", text + ".yaml")))
+                return new Goal(text, run => run.Entered(text));
+            return new Goal(text, _ => house_door.talk_id == text);
+        }
     }
+
+    /// <summary>The scene was entered during the run (not only started in).</summary>
+    private bool Entered(string scene) => Reached.Count > 1 && lastScene == scene && Reached.IndexOf("scene " + scene, 1) > 0;
+
+    private bool SceneAfter(string before, string scene)
+        => lastScene == scene && Reached.IndexOf("scene " + before) is var at && at >= 0 && Reached.IndexOf("scene " + scene, at) > at;
 }
 
-/// <summary>Leaves a boss intro screen once it is up.</summary>
-internal sealed class LeaveBossIntro : IStoryMove
+/// <summary>How a run ended.</summary>
+public sealed record RunOutcome(bool Reached, StoryRun.Goal Goal, string? Scene, string? Step, string? Why)
 {
-    public void Act(HeadlessGame game)
-    {
-        if (scene_manager.can_next_boss)
-            game.Tap(Key.Return);
-    }
+    public string Describe() => Reached
+        ? $"reached {Goal.Text}"
+        : $"stopped before {Goal.Text} in '{Scene}' at step '{Step}': {Why}";
 }

@@ -6,9 +6,10 @@ namespace Gristlemoor.Engine.Raylib;
 
 /// <summary>
 /// The renderer. Each frame: the world into the 480×270 pixel target through the scene's
-/// camera, the light map, the post-processing passes, the result scaled by the largest whole
-/// number that fits the window and centred with black bars; then world texts and the
-/// interface at the window's own resolution. Everything is laid out again from the window's
+/// camera, the light map, the post-processing passes; the result enlarged by a whole number
+/// with sharp pixels, then smoothly to the largest 16:9 rectangle that fits the window (bars only
+/// where the window's shape differs); then world texts and the interface over the picture at the
+/// window's own resolution. Everything is laid out again from the window's
 /// size every frame, so a resize or a full-screen flip needs nothing else.
 /// </summary>
 public sealed class RenderLayer : IWindowLayer, IDisposable
@@ -21,6 +22,7 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
     private readonly TextureCache textures = new();
     private RenderTexture2D worldTarget;
     private RenderTexture2D lightTarget;
+    private RenderTexture2D upscaled;
     private RenderRegistry? registry;
     private int sceneLoads = -1;
 
@@ -53,11 +55,30 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
         var frame = PostProcessFrame.From(registry.ActiveVolume?.Profile);
         RenderWorld(camera, frame);
 
-        var rect = layout.WorldRect;
-        var source = post.Output.Texture;
-        DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), rect.ToRaylib(), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawPicture(layout);
         ui.DrawWorldTexts(registry, camera, layout, text);
         ui.DrawInterface(registry, layout, text, textures);
+    }
+
+    // Sharp pixels at any size: nearest-pixel to a whole multiple, then one smooth step to the
+    // window, so each world pixel is a block with at most a one-pixel soft seam.
+    private void DrawPicture(in ScreenLayout layout)
+    {
+        var rect = layout.WorldRect;
+        var source = post.Output.Texture;
+        var k = layout.UpscaleFactor;
+        if (upscaled.Texture.Width != source.Width * k)
+        {
+            if (upscaled.Id != 0)
+                UnloadRenderTexture(upscaled);
+            upscaled = PostPasses.Target(source.Width * k, source.Height * k, TextureFilter.Bilinear);
+        }
+        BeginTextureMode(upscaled);
+        DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, source.Width * k, source.Height * k),
+            Vector2.Zero, 0f, Raylib_cs.Color.White);
+        EndTextureMode();
+        var big = upscaled.Texture;
+        DrawTexturePro(big, new Rectangle(0, 0, big.Width, -big.Height), rect.ToRaylib(), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     /// <summary>The world, its light and its effects into the finished picture of the pixel target.</summary>
@@ -88,6 +109,9 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
             UnloadRenderTexture(worldTarget);
         if (lightTarget.Id != 0)
             UnloadRenderTexture(lightTarget);
+        if (upscaled.Id != 0)
+            UnloadRenderTexture(upscaled);
+        upscaled = default;
         worldTarget = default;
         lightTarget = default;
     }

@@ -31,11 +31,23 @@ public sealed class RaylibWindow
     /// <summary>The window's size when it opens; the settings change it later through the screen service.</summary>
     public (int Width, int Height) StartSize { get; set; } = (DefaultWidth, DefaultHeight);
 
+    /// <summary>
+    /// When set, every frame counts this many seconds whatever the clock says, and background
+    /// scene loads finish in the frame that starts them: the window tests set it so that a
+    /// screenshot at second 3 shows the same frame on a busy machine as on an idle one.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
     public void Run(string title, string firstScene)
     {
+        DisplayProbe.EnsureWindowCanOpen();
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(StartSize.Width, StartSize.Height, title);
+        // The probe can pass and the window still fail (no GL, a display that went away): raylib then
+        // returns without a context, and the first draw would crash.
+        if (!IsWindowReady())
+            throw new NoWindowException("the window system refused it");
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);
         var screen = new RaylibScreen();
@@ -45,11 +57,13 @@ public sealed class RaylibWindow
         {
             foreach (var layer in layers)
                 layer.Load(host);
+            if (FixedFrameTime is not null)
+                host.BackgroundLoadsFinishInOneFrame = true;
             host.LoadScene(firstScene);
             var elapsed = 0f;
             while (!WindowShouldClose() && !host.QuitRequested)
             {
-                var dt = Math.Min(GetFrameTime(), MaxFrameTime);
+                var dt = FixedFrameTime ?? Math.Min(GetFrameTime(), MaxFrameTime);
                 elapsed += dt;
                 var nowFocused = IsWindowFocused();
                 if (nowFocused != focused)

@@ -61,6 +61,9 @@ public abstract class Component
     private bool enabled = true;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("Component is not attached.");
+
+    /// <summary>False for a component made with <c>new</c> that no object holds (tests, tools).</summary>
+    public bool IsAttached => gameObject is not null;
     public Transform Transform => GameObject.Transform;
     public GameHost Host => GameObject.Host;
     public TimeState Time => Host.Time;

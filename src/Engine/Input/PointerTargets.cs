@@ -19,10 +19,11 @@ internal sealed class PointerTargets(GameHost host)
             all.Add(c);
     }
 
-    public void Update(in ScreenLayout layout, bool log)
+    /// <summary>Moves the hover and dispatches clicks; true when a press this frame landed on a target.</summary>
+    public bool Update(in ScreenLayout layout, bool log)
     {
         if (all.Count == 0)
-            return;
+            return false;
         all.RemoveAll(static c => c.GameObject.IsDestroyed);
         var input = host.Input;
         var top = Pick(layout, input.PointerPosition);
@@ -40,6 +41,7 @@ internal sealed class PointerTargets(GameHost host)
         }
         if (left is not null || entered is not null || clicked is not null)
             Dispatch(left, entered, clicked, log);
+        return input.PointerDown && top is not null;
     }
 
     // Apart from Update, so that the closure is only made on frames with something to tell.
@@ -116,7 +118,7 @@ internal sealed class PointerTargets(GameHost host)
         var rect = layout.WorldRect;
         if (camera is null || !rect.Contains(window))
             return null;
-        var target = (window - new Vector2(rect.X, rect.Y)) / layout.PixelScale;
+        var target = layout.WindowToTarget(window);
         var ppm = camera.PixelsPerMetre;
         var d = new Vector2((target.X - Units.TargetWidth / 2f) / ppm, (Units.TargetHeight / 2f - target.Y) / ppm);
         var radians = camera.Transform.Rotation * MathF.PI / 180f;

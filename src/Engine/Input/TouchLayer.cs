@@ -57,6 +57,13 @@ public sealed class TouchLayer
     /// <summary>The rig's shown controls this frame (the window draws them).</summary>
     public IReadOnlyList<TouchButton> Buttons => buttons;
 
+    /// <summary>
+    /// The pointer was pressed this frame on nothing that takes it: not on a shown on-screen
+    /// control, not on a clickable (a menu button, a sign). A click in the open swings the knife;
+    /// a tap on the jump pad or a button must not (on a touch screen every jump would attack).
+    /// </summary>
+    public bool PointerPressedFree { get; private set; }
+
     /// <summary>Writes every press, release, click and pointer move over a clickable to the log (the window tests read it).</summary>
     public bool LogEvents { get; set; }
 
@@ -91,7 +98,7 @@ public sealed class TouchLayer
     internal void BeginFrame()
     {
         var layout = new ScreenLayout(host.Services.Screen.Width, host.Services.Screen.Height);
-        ReadRig(layout);
+        var onPad = ReadRig(layout);
         if (host.Time.TimeScale == 0f)
         {
             // Paused: no step will come for these presses, and they must not wait for the game to go on.
@@ -116,7 +123,8 @@ public sealed class TouchLayer
             if (LogEvents && (down || up))
                 host.Log.Info($"input: {name ?? key.ToString()} {(down ? "down" : "up")}");
         }
-        pointer.Update(layout, LogEvents);
+        var onTarget = pointer.Update(layout, LogEvents);
+        PointerPressedFree = Input.PointerDown && !onPad && !onTarget;
     }
 
     /// <summary>The physics world calls its contact handlers between these; they see presses since the last step.</summary>
@@ -142,8 +150,8 @@ public sealed class TouchLayer
         _ => pad.Start,
     };
 
-    /// <summary>Which on-screen controls a finger or the held mouse button is on.</summary>
-    private void ReadRig(in ScreenLayout layout)
+    /// <summary>Which on-screen controls a finger or the held mouse button is on; true when the pointer is on one.</summary>
+    private bool ReadRig(in ScreenLayout layout)
     {
         Array.Clear(onScreen);
         foreach (var b in buttons)
@@ -151,13 +159,13 @@ public sealed class TouchLayer
         buttons.Clear();
         Rig = host.Objects.Find(RigName);
         if (Rig is null)
-            return;
+            return false;
         CollectShown(Rig.Transform);
         // A click shorter than a frame still presses the pad for that frame.
-        if (Input.PointerHeld || Input.PointerDown)
-            Press(layout, Input.PointerPosition);
+        var onPad = (Input.PointerHeld || Input.PointerDown) && Press(layout, Input.PointerPosition);
         foreach (var touch in Input.Touches)
             Press(layout, touch);
+        return onPad;
     }
 
     // Index loops: this runs every frame and must not allocate.
@@ -177,7 +185,7 @@ public sealed class TouchLayer
         }
     }
 
-    private void Press(in ScreenLayout layout, Vector2 window)
+    private bool Press(in ScreenLayout layout, Vector2 window)
     {
         var canvas = layout.WindowToCanvas(window);
         foreach (var b in buttons)
@@ -191,7 +199,8 @@ public sealed class TouchLayer
             if (c >= 0)
                 onScreen[c] = true;
             // Pads do not overlap in the rig; the first one under the finger takes it.
-            return;
+            return true;
         }
+        return false;
     }
 }

@@ -13,11 +13,13 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 }
 
 /// <summary>
-/// Where things go in a window of a given size. The world's pixel target (480×270) is scaled by
-/// the largest whole number that fits and centred, with black bars around it. The interface lives
-/// on a canvas that fills the whole window: one canvas unit is <see cref="UiScale"/> window pixels,
-/// chosen so that the canvas is at least 480×270 units; the extra room of a 16:10 or 4:3 window
-/// goes to the longer side, and anchored elements follow their edge.
+/// Where things go in a window of a given size. The world's pixel target (480×270, 16:9) fills
+/// the largest rectangle of its shape that fits the window, centred: no bars at 16:9, bars above
+/// and below at 16:10 and 4:3, at the sides in a wider window. To keep the pixels sharp at a
+/// scale that is not a whole number, the window first enlarges the target by the whole number
+/// <see cref="UpscaleFactor"/> (nearest pixel) and then scales that smoothly to the rectangle.
+/// The interface lives on a 480×270 canvas laid over the picture, never over the bars: one
+/// canvas unit is <see cref="UiScale"/> window pixels.
 /// </summary>
 public readonly struct ScreenLayout
 {
@@ -28,36 +30,44 @@ public readonly struct ScreenLayout
     {
         WindowWidth = Math.Max(1, windowWidth);
         WindowHeight = Math.Max(1, windowHeight);
-        PixelScale = Math.Max(1, Math.Min(WindowWidth / Units.TargetWidth, WindowHeight / Units.TargetHeight));
-        var w = Units.TargetWidth * PixelScale;
-        var h = Units.TargetHeight * PixelScale;
-        WorldRect = new ScreenRect((WindowWidth - w) / 2, (WindowHeight - h) / 2, w, h);
-        UiScale = Math.Min(WindowWidth / CanvasReferenceWidth, WindowHeight / CanvasReferenceHeight);
-        CanvasSize = new Vector2(WindowWidth / UiScale, WindowHeight / UiScale);
+        PixelScale = MathF.Min(WindowWidth / (float)Units.TargetWidth, WindowHeight / (float)Units.TargetHeight);
+        // Whole pixels: the picture's size is rounded, and its place too, so no row is smeared.
+        var w = MathF.Round(Units.TargetWidth * PixelScale);
+        var h = MathF.Round(Units.TargetHeight * PixelScale);
+        WorldRect = new ScreenRect(MathF.Floor((WindowWidth - w) / 2f), MathF.Floor((WindowHeight - h) / 2f), w, h);
+        UpscaleFactor = Math.Max(1, (int)MathF.Ceiling(PixelScale - 0.001f));
+        UiScale = w / CanvasReferenceWidth;
+        CanvasSize = new Vector2(CanvasReferenceWidth, CanvasReferenceHeight);
     }
 
     public int WindowWidth { get; }
     public int WindowHeight { get; }
 
-    /// <summary>Window pixels per pixel of the world target (a whole number, at least 1).</summary>
-    public int PixelScale { get; }
+    /// <summary>Window pixels per pixel of the world target (2.67 in a 1280×720 window).</summary>
+    public float PixelScale { get; }
 
-    /// <summary>The letterboxed rectangle the world is drawn into, in window pixels.</summary>
+    /// <summary>The whole number the target is enlarged by, with sharp pixels, before the smooth final scale.</summary>
+    public int UpscaleFactor { get; }
+
+    /// <summary>The rectangle the world is drawn into, in window pixels; the rest of the window is bars.</summary>
     public ScreenRect WorldRect { get; }
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float UiScale { get; }
 
-    /// <summary>The interface canvas in units (480×270 at 16:9, wider or taller otherwise).</summary>
+    /// <summary>The interface canvas in units: always 480×270, over the picture.</summary>
     public Vector2 CanvasSize { get; }
 
     public ScreenRect CanvasToWindow(ScreenRect canvas)
-        => new(canvas.X * UiScale, canvas.Y * UiScale, canvas.Width * UiScale, canvas.Height * UiScale);
+        => new(WorldRect.X + canvas.X * UiScale, WorldRect.Y + canvas.Y * UiScale, canvas.Width * UiScale, canvas.Height * UiScale);
 
-    public Vector2 WindowToCanvas(Vector2 window) => window / UiScale;
+    public Vector2 WindowToCanvas(Vector2 window) => (window - new Vector2(WorldRect.X, WorldRect.Y)) / UiScale;
 
     /// <summary>A point of the world target (pixels, y down) in window pixels.</summary>
     public Vector2 TargetToWindow(Vector2 target) => new(WorldRect.X + target.X * PixelScale, WorldRect.Y + target.Y * PixelScale);
+
+    /// <summary>A window point in pixels of the world target (y down); outside 0…480 × 0…270 it is over a bar.</summary>
+    public Vector2 WindowToTarget(Vector2 window) => (window - new Vector2(WorldRect.X, WorldRect.Y)) / PixelScale;
 }
 
 /// <summary>The windowed sizes the settings offer: three widths at 16:9, 16:10 and 4:3.</summary>

@@ -68,6 +68,10 @@ public partial class dialog_manager : Component
 
     private void begin_line()
     {
+        // A dialogue starts on an empty box: a second request served in the same tick would
+        // otherwise type its line and title on after the first one's opening characters.
+        scene_manager.string_text = "";
+        scene_manager.string_title = "";
         set_flag(animator_at(index), TalkFlag, true);
         if (index > 0)
             set_flag(animator_at(index - 1), TalkFlag, false);

@@ -5,12 +5,12 @@ namespace Gristlemoor.Game;
 
 /// <summary>
 /// Writes the interface text of its key into the label on the same object every frame: fixed
-/// pairs by language (text_manager.table.cs) or live values of the registry (the typed dialogue
-/// line, the location, the boss's health, the settings). Four keys write a world text, the rest a
-/// screen label. A key outside the table, and a settings value outside its steps, leave the label
-/// as it is.
+/// pairs by language (content/text/interface.yaml, see <see cref="InterfaceTexts"/>) or live
+/// values of the registry (the typed dialogue line, the location, the boss's health, the
+/// settings). Four keys write a world text, the rest a screen label. A key outside the table,
+/// and a settings value outside its steps, leave the label as it is.
 /// </summary>
-public partial class text_manager : Component
+public class text_manager : Component
 {
     /// <summary>The label key, e.g. "dialog_text" or "menu_newgame".</summary>
     public string? text_name;
@@ -25,6 +25,10 @@ public partial class text_manager : Component
     // The last text built from live values and its parts: steady frames build nothing.
     private string? built, built_a, built_b, built_c;
     private int built_number = -1;
+    private InterfaceTexts? table;
+
+    // The scene's own content folder when there is a scene, else the one beside the program.
+    private InterfaceTexts Table => table ??= IsAttached ? InterfaceTexts.For(Host.Content) : InterfaceTexts.Default;
 
     protected override void Update()
     {
@@ -49,22 +53,22 @@ public partial class text_manager : Component
         if (key is null)
             return null;
         var english = scene_manager.language == "english";
-        if (Fixed.TryGetValue(key, out var pair))
+        var t = Table;
+        if (t.TryRow(key, out var pair))
             return english ? pair.First : pair.Second;
+        string Part(string name) => english ? t.Part(name).First : t.Part(name).Second;
         return key switch
         {
             "dialog_text" => scene_manager.string_text ?? "",
             "dialog_title" => scene_manager.string_title ?? "",
             "showcase_name" => showcase_manager.showcase_name ?? "",
-            "below_health" => compose(english ? "当前位置: " : "Localización: ", scene_manager.location, null),
+            "below_health" => compose(Part("below_health"), scene_manager.location, null),
             "boss_health" => compose(scene_manager.boss_current_h_text ?? "", " / ", scene_manager.boss_max_h_text),
-            "inventory_5" => counter(english ? "通风口螺钉 (" : "Tornillo suelto (", player_manager.airvent_screws),
-            "inventory_7" => counter(english ? "螺丝缺失 (" : "Tornillo perdido (", player_manager.missing_screws),
-            "menu_settings_description_music" => on_off(scene_manager.sett_index_music, english),
-            "menu_settings_description_sound" => on_off(scene_manager.sett_index_sound, english),
-            "menu_settings_description_window" => scene_manager.sett_index_window == 1
-                ? (english ? "全屏" : "Completa")
-                : (english ? "窗口化" : "Ventana"),
+            "inventory_5" => counter(Part("inventory_5"), player_manager.airvent_screws),
+            "inventory_7" => counter(Part("inventory_7"), player_manager.missing_screws),
+            "menu_settings_description_music" => Part(scene_manager.sett_index_music == 1 ? "setting_on" : "setting_off"),
+            "menu_settings_description_sound" => Part(scene_manager.sett_index_sound == 1 ? "setting_on" : "setting_off"),
+            "menu_settings_description_window" => Part(scene_manager.sett_index_window == 1 ? "window_full" : "window_windowed"),
             "menu_settings_description_aspect" => scene_manager.sett_index_aspect switch
             {
                 1 => "16:9",
@@ -79,8 +83,6 @@ public partial class text_manager : Component
         };
     }
 
-    private static string on_off(int index, bool english) => index == 1 ? (english ? "开启" : "SI") : (english ? "关闭" : "NO");
-
     private string compose(string a, string? b, string? c) => build(a, b, c, -1);
 
     private string counter(string prefix, int number) => build(prefix, null, ")", number);
@@ -88,7 +90,7 @@ public partial class text_manager : Component
     // a + b + c, with the number between a and c when it is not negative.
     private string build(string a, string? b, string? c, int number)
     {
-        if (built is not null && a == built_a && b == built_b && c == built_c && number == built_number)
+        if (built is not null && (object)a == built_a && b == built_b && c == built_c && number == built_number)
             return built;
         (built_a, built_b, built_c, built_number) = (a, b, c, number);
         built = number >= 0 ? a + number.ToString(CultureInfo.InvariantCulture) + c : a + b + c;

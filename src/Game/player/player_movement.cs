@@ -128,8 +128,9 @@ public partial class player_movement : Component
         if (Touch.GetKeyDown(Key.LeftShift) && !dashing && free)
             dash();
 
-        // 10. The knife's hit itself is player_attack's; a click only animates.
-        if (free && !dashing && (Touch.GetButtonDown("Attack") || Input.PointerDown || Touch.GetKeyDown(Key.M)))
+        // 10. The knife's hit itself is player_attack's; a click only animates, and a click that
+        // an on-screen pad or a button took is not meant for the knife.
+        if (free && !dashing && (Touch.GetButtonDown("Attack") || Touch.PointerPressedFree || Touch.GetKeyDown(Key.M)))
         {
             my_animator?.SetBool("attack", false);
             my_animator?.SetBool("attack", true);

@@ -14,28 +14,22 @@ public class effects_gallery : Component
 {
     public static readonly string[] PhaseNames = ["plain", "blur", "exposure", "vignette", "chromatic", "bloom", "lens", "shake", "ghost"];
 
-    private static readonly string[] Captions =
-    [
-        "原样 · Sin efectos",
-        "景深模糊 · Profundidad de campo",
-        "曝光 · Exposición",
-        "暗角 · Viñeta",
-        "色差 · Aberración cromática",
-        "泛光 · Resplandor",
-        "镜头畸变 · Distorsión de lente",
-        "镜头震动 · Sacudida de cámara",
-        "幽灵 · Fantasma",
-    ];
-
     // ---- scene settings ----
     public PostProcessVolume? volume;
     public CameraShake? camera_shake;
     public Animator? camera_animator;
     public TextLabel? caption;
+    /// <summary>One caption per phase, in the order of <see cref="PhaseNames"/> (scene data: texts live in content).</summary>
+    public string[] captions = [];
     public float phase_seconds = 1.5f;
     public int sprite_count = 300;
     public bool tour = true;
     public float lantern_light = 1.4f;
+
+    /// <summary>False tours the phases (captions, timing) but leaves the volume and the camera alone:
+    /// the window test photographs the gallery once with and once without, frame for frame.
+    /// GRISTLEMOOR_GALLERY_PLAIN=1 turns it off.</summary>
+    public bool apply_effects = true;
 
     private int phase = -1;
     private double started;
@@ -44,6 +38,8 @@ public class effects_gallery : Component
 
     protected override void Start()
     {
+        if (Environment.GetEnvironmentVariable("GRISTLEMOOR_GALLERY_PLAIN") == "1")
+            apply_effects = false;
         started = Time.UnscaledTime;
         var trees = new[] { gallery_art.Tree(0), gallery_art.Tree(1), gallery_art.Tree(2) };
         var star = gallery_art.Star();
@@ -107,7 +103,7 @@ public class effects_gallery : Component
             phase = now;
             Show(phase);
         }
-        if (PhaseNames[phase] == "shake" && camera_shake is { IsShaking: false } shake)
+        if (apply_effects && PhaseNames[phase] == "shake" && camera_shake is { IsShaking: false } shake)
         {
             if (camera_animator is not null)
                 camera_animator.SetTrigger("shake");
@@ -119,9 +115,10 @@ public class effects_gallery : Component
     /// <summary>Sets the volume to show one effect alone.</summary>
     public void Show(int index)
     {
-        camera_animator?.SetBool("rotate", PhaseNames[index] == "ghost");
+        var name = apply_effects ? PhaseNames[index] : "plain";
+        camera_animator?.SetBool("rotate", name == "ghost");
         if (caption is not null)
-            caption.Text = Captions[index];
+            caption.Text = index < captions.Length ? captions[index] : PhaseNames[index];
         if (volume is null)
             return;
         var p = volume.Profile;
@@ -134,7 +131,7 @@ public class effects_gallery : Component
         p.ChromaticAberration.Intensity = 0f;
         p.Bloom.Intensity = 0f;
         p.LensDistortion.Intensity = 0f;
-        switch (PhaseNames[index])
+        switch (name)
         {
             case "blur":
                 p.DepthOfField.Aperture = 1.2f;
