@@ -68,7 +68,23 @@ internal static class StartUp
         return path;
     }
 
+    // A shared machine's display can refuse a connection now and then: such a run is tried again.
     private static string[] RunOnce(string game, string alsaConfig, string statsFile)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return RunGame(game, alsaConfig, statsFile);
+            }
+            catch (InvalidOperationException ex) when (attempt < 4 && ex.Message.Contains("open display", StringComparison.Ordinal))
+            {
+                Thread.Sleep(1000);
+            }
+        }
+    }
+
+    private static string[] RunGame(string game, string alsaConfig, string statsFile)
     {
         var info = new ProcessStartInfo("dotnet", [game])
         {

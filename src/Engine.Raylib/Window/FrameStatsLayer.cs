@@ -27,11 +27,12 @@ public sealed class FrameStatsLayer : IWindowLayer
     private readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
     private double firstDrawn = -1;
     private long resident;
+    private long managed;
 
     private struct Row
     {
         public double Since, FrameMs, AudioMs;
-        public long ThreadBytes, TotalBytes, Resident;
+        public long ThreadBytes, TotalBytes, Resident, Managed;
     }
 
     public void AfterDraw(GameHost host)
@@ -53,7 +54,10 @@ public sealed class FrameStatsLayer : IWindowLayer
         if (lastStart != 0 && count < MaxFrames)
         {
             if (count % 30 == 0)
+            {
                 resident = Environment.WorkingSet;
+                managed = GC.GetGCMemoryInfo().HeapSizeBytes;
+            }
             rows[count] = new Row
             {
                 Since = Since(),
@@ -62,6 +66,7 @@ public sealed class FrameStatsLayer : IWindowLayer
                 ThreadBytes = threadBytes - lastThreadBytes,
                 TotalBytes = totalBytes - lastTotalBytes,
                 Resident = resident,
+                Managed = managed,
             };
             scenes[count] = host.SceneName;
             count++;
@@ -77,12 +82,12 @@ public sealed class FrameStatsLayer : IWindowLayer
         if (path is null)
             return;
         var text = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"# first_drawn_s {firstDrawn:0.0000}\n"));
-        text.Append("since_s frame_ms audio_ms thread_bytes total_bytes resident_mb scene\n");
+        text.Append("since_s frame_ms audio_ms thread_bytes total_bytes resident_mb scene managed_mb\n");
         for (var i = 0; i < count; i++)
         {
             var r = rows[i];
             text.Append(CultureInfo.InvariantCulture,
-                $"{r.Since:0.0000} {r.FrameMs:0.000} {r.AudioMs:0.000} {r.ThreadBytes} {r.TotalBytes} {r.Resident / 1048576.0:0.0} {scenes[i] ?? "-"}\n");
+                $"{r.Since:0.0000} {r.FrameMs:0.000} {r.AudioMs:0.000} {r.ThreadBytes} {r.TotalBytes} {r.Resident / 1048576.0:0.0} {scenes[i] ?? "-"} {r.Managed / 1048576.0:0.0}\n");
         }
         File.WriteAllText(path, text.ToString());
     }

@@ -80,6 +80,28 @@ public sealed class ContentLibrary
             throw new ContentException($"no scene '{name}' (content/scenes/{name}.yaml)");
     }
 
+    /// <summary>
+    /// Reads and parses a scene on a background thread, so that loading it later only builds it
+    /// and the frame of the switch does not stall. Bad data still fails that later load, with
+    /// the same message.
+    /// </summary>
+    public void PrefetchScene(string name)
+    {
+        if (!HasScene(name))
+            return;
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                GetScene(name);
+            }
+            catch (Exception)
+            {
+                // Kept by the scene's cache: the load that wants the scene reports it.
+            }
+        });
+    }
+
     public SceneDefinition GetScene(string name) => scenes.GetOrAdd(name, n => new Lazy<SceneDefinition>(() =>
     {
         var path = FindFile("scenes", n) ?? throw new ContentException($"no scene '{n}' (content/scenes/{n}.yaml)");
