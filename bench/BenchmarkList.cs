@@ -8,6 +8,7 @@ internal static class BenchmarkList
         ["draw"] = ("the gallery's frame (300 sprites, lights, every pass) against a bare raylib frame of the same; needs a display (xvfb-run -a)", DrawFrames.Run),
         ["scene"] = ("a scene headless (args: SCENE FRAMES): ms and bytes allocated per frame, load ms", SceneFrames.Run),
         ["start"] = ("the game as a process, sound into a null device and off (args: [RUNS] [GAME_DLL ...], builds taking turns): first frame, menu, memory, switches, menu frames; needs a display (xvfb-run -a)", StartUp.Run),
+        ["memory"] = ("a hundred scene loads in a row headless: managed and resident memory after the first round and at the end", SceneLoadMemory.Run),
         ["physics"] = ("one physics step: 200 walking bodies, 50 trigger zones", PhysicsStepBench.Run),
     };
 

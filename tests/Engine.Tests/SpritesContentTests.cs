@@ -86,8 +86,9 @@ public sealed partial class SpritesContentTests
     [MemberData(nameof(Machines))]
     public void Every_animation_machine_loads_and_starts_on_a_picture(string machine)
     {
-        if (machine == "camera_rig")
-            return; // the camera's rig moves the camera and shows nothing
+        // These only move what they animate: the camera's rig, and the panels that slide in and out.
+        if (machine is "camera_rig" or "showcase_panel" or "bite_panel" or "inventory_strip")
+            return;
         var animator = Animate(machine);
         Assert.NotNull(animator.CurrentSprite);
     }

@@ -31,6 +31,7 @@ public sealed class StoryRun
     private string[]? lastTexts;
     private int errorsSeen;
     private float sinceProgress;
+    private readonly SoftLockWatchdog watchdog = new();
 
     public StoryRun(BotOptions options)
     {
@@ -74,6 +75,8 @@ public sealed class StoryRun
             Record();
             if (goal.IsReached(this))
                 return new RunOutcome(true, goal, Game.Host.SceneName, house_door.talk_id, null);
+            if (watchdog.Check(Game) is { } softLock)
+                return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, softLock);
             if (sinceProgress > StallSeconds)
                 return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, $"nothing moved on for {StallSeconds:0} s");
         }
@@ -147,6 +150,8 @@ public sealed class StoryRun
     private void Add(string line)
     {
         sinceProgress = 0;
+        if (line.StartsWith("dialogue ", StringComparison.Ordinal) || line.StartsWith("talk", StringComparison.Ordinal))
+            watchdog.LastDialogue = line;
         Reached.Add(line);
         Progress?.Invoke(line);
     }

@@ -255,8 +255,9 @@ public sealed class GameHost
             phaseDepth++;
             try
             {
-                foreach (var s in systems)
-                    s.FixedStep(TimeState.FixedStep);
+                // By index: a contact handler may install a system (the first light, the first sound) mid-step.
+                for (var j = 0; j < systems.Count; j++)
+                    systems[j].FixedStep(TimeState.FixedStep);
             }
             finally
             {
@@ -282,8 +283,8 @@ public sealed class GameHost
         try
         {
             Scheduler.RunEndOfFrameSequences();
-            foreach (var s in systems)
-                s.EndFrame();
+            for (var j = 0; j < systems.Count; j++)
+                systems[j].EndFrame();
         }
         finally
         {

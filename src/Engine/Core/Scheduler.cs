@@ -18,6 +18,26 @@ public sealed class Scheduler
     public int PendingCallCount => calls.Count;
     public int RunningSequenceCount => coroutines.Count;
 
+    /// <summary>Who waits on what: every pending delayed call's owner and method name (delayed destroys left out). For watchdogs and tools.</summary>
+    public void CollectPendingCalls(List<(Component Owner, string Name)> into)
+    {
+        foreach (var c in calls)
+        {
+            if (c.Owner is not null)
+                into.Add((c.Owner, c.Name!));
+        }
+    }
+
+    /// <summary>The owners of the timed sequences still running. For watchdogs and tools.</summary>
+    public void CollectSequenceOwners(List<Component> into)
+    {
+        foreach (var co in coroutines)
+        {
+            if (!co.Finished)
+                into.Add(co.Owner);
+        }
+    }
+
     private struct PendingCall
     {
         public Component? Owner;

@@ -9,6 +9,10 @@ public static class StoryMoves
     public static IReadOnlyList<IStoryMove> All() =>
     [
         new ReadDialogue(),
+        new ConfirmShowcase(),
+        new AnswerBite(),
         new LeaveBossIntro(),
+        new OpenTheVent(),
+        new WalkTheHouse(),
     ];
 }
