@@ -110,16 +110,26 @@ internal static class StartUp
         var firstDrawn = double.Parse(lines[0].Split(' ')[2], inv);
         var rows = lines.Skip(2).Select(l => l.Split(' ')).Select(p => (
             Since: double.Parse(p[0], inv), Frame: double.Parse(p[1], inv), Audio: double.Parse(p[2], inv),
-            Thread: long.Parse(p[3], inv), Total: long.Parse(p[4], inv), Resident: double.Parse(p[5], inv), Scene: p[6])).ToArray();
+            Thread: long.Parse(p[3], inv), Total: long.Parse(p[4], inv), Resident: double.Parse(p[5], inv), Scene: p[6],
+            Run: p.Length > 8 ? double.Parse(p[8], inv) : 0, Jit: p.Length > 10 ? long.Parse(p[10], inv) : 0)).ToArray();
         var menuStart = rows.First(r => r.Scene == "main_menu").Since;
         var menu = rows.Where(r => r.Scene == "main_menu" && r.Since > menuStart + MenuSettle).ToArray();
         // The frames that carry a scene switch: the one whose scene differs from the frame before, and the next.
         var switches = new List<double>();
+        var switchRun = new List<double>();
+        var switchJit = 0L;
         for (var i = 1; i < rows.Length; i++)
         {
             if (rows[i].Scene != rows[i - 1].Scene)
-                switches.Add(Math.Max(rows[i].Frame, i + 1 < rows.Length ? rows[i + 1].Frame : 0));
+            {
+                var next = i + 1 < rows.Length ? rows[i + 1] : rows[i];
+                switches.Add(Math.Max(rows[i].Frame, next.Frame));
+                switchRun.Add(Math.Max(rows[i].Run, next.Run));
+                switchJit += rows[i].Jit + next.Jit;
+            }
         }
+        // The frames around the switches, for the ordinary frame time of the moment.
+        var ordinary = rows.Where(r => r.Since > 2.0).Select(r => r.Frame).Order().ToArray();
         var frames = menu.Select(r => r.Frame).Order().ToArray();
         var p50 = frames[frames.Length / 2];
         var p99 = frames[frames.Length * 99 / 100];
@@ -129,6 +139,9 @@ internal static class StartUp
             ["main_menu_reached|s"] = menuStart,
             ["resident_peak|MB"] = rows.Max(r => r.Resident),
             ["switch_worst_frame|ms"] = switches.Count == 0 ? 0 : switches.Max(),
+            ["switch_worst_over_typical_frame|x"] = switches.Count == 0 ? 0 : switches.Max() / ordinary[ordinary.Length / 2],
+            ["switch_worst_host_frame|ms"] = switchRun.Count == 0 ? 0 : switchRun.Max(),
+            ["switch_main_thread_jit|methods"] = switchJit,
             ["menu_frame_p50|ms"] = p50,
             ["menu_frame_p99|ms"] = p99,
             ["menu_frame_p99_over_p50|x"] = p99 / p50,

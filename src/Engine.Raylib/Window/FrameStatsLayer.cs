@@ -8,7 +8,8 @@ namespace Gristlemoor.Engine.Raylib;
 /// For the start and frame benchmarks: with GRISTLEMOOR_FRAME_STATS=FILE the window writes, when
 /// it closes, one line per frame (seconds since the process started, the frame's wall time, the
 /// main thread's time spent on sound, bytes the main thread and the whole process allocated, the
-/// resident memory, the scene). Added first, so its frame begins before every other layer's.
+/// resident memory, the scene, the managed heap, the host's frame and the drawing apart, and the
+/// methods the main thread compiled). Added first, so its frame begins before every other layer's.
 /// Without the variable it does nothing. Rows live in a buffer sized up front, so that recording
 /// allocates nothing while the game runs.
 /// </summary>
@@ -27,16 +28,22 @@ public sealed class FrameStatsLayer : IWindowLayer
     private readonly DateTime processStart = Process.GetCurrentProcess().StartTime;
     private double firstDrawn = -1;
     private long resident;
+    private long runEnd, drawEnd;
+    private long lastJit;
     private long managed;
 
     private struct Row
     {
-        public double Since, FrameMs, AudioMs;
-        public long ThreadBytes, TotalBytes, Resident, Managed;
+        public double Since, FrameMs, AudioMs, RunMs, DrawMs;
+        public long ThreadBytes, TotalBytes, Resident, Managed, JitMethods;
     }
+
+    // First of the layers to draw: the host's frame has just run.
+    public void Draw(GameHost host) => runEnd = Stopwatch.GetTimestamp();
 
     public void AfterDraw(GameHost host)
     {
+        drawEnd = Stopwatch.GetTimestamp();
         if (path is not null && firstDrawn < 0)
             firstDrawn = Since();
     }
@@ -63,15 +70,19 @@ public sealed class FrameStatsLayer : IWindowLayer
                 Since = Since(),
                 FrameMs = Stopwatch.GetElapsedTime(lastStart, now).TotalMilliseconds,
                 AudioMs = (audio - lastAudioTicks) * 1000.0 / Stopwatch.Frequency,
+                RunMs = runEnd > lastStart ? Stopwatch.GetElapsedTime(lastStart, runEnd).TotalMilliseconds : 0,
+                DrawMs = drawEnd > runEnd && runEnd > lastStart ? Stopwatch.GetElapsedTime(runEnd, drawEnd).TotalMilliseconds : 0,
                 ThreadBytes = threadBytes - lastThreadBytes,
                 TotalBytes = totalBytes - lastTotalBytes,
                 Resident = resident,
                 Managed = managed,
+                JitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - lastJit,
             };
             scenes[count] = host.SceneName;
             count++;
         }
         lastStart = now;
+        lastJit = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         lastAudioTicks = RaylibAudioLayer.MainThreadTicks;
         lastThreadBytes = GC.GetAllocatedBytesForCurrentThread();
         lastTotalBytes = GC.GetTotalAllocatedBytes(precise: false);
@@ -82,12 +93,12 @@ public sealed class FrameStatsLayer : IWindowLayer
         if (path is null)
             return;
         var text = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"# first_drawn_s {firstDrawn:0.0000}\n"));
-        text.Append("since_s frame_ms audio_ms thread_bytes total_bytes resident_mb scene managed_mb\n");
+        text.Append("since_s frame_ms audio_ms thread_bytes total_bytes resident_mb scene managed_mb run_ms draw_ms jit_methods\n");
         for (var i = 0; i < count; i++)
         {
             var r = rows[i];
             text.Append(CultureInfo.InvariantCulture,
-                $"{r.Since:0.0000} {r.FrameMs:0.000} {r.AudioMs:0.000} {r.ThreadBytes} {r.TotalBytes} {r.Resident / 1048576.0:0.0} {scenes[i] ?? "-"} {r.Managed / 1048576.0:0.0}\n");
+                $"{r.Since:0.0000} {r.FrameMs:0.000} {r.AudioMs:0.000} {r.ThreadBytes} {r.TotalBytes} {r.Resident / 1048576.0:0.0} {scenes[i] ?? "-"} {r.Managed / 1048576.0:0.0} {r.RunMs:0.000} {r.DrawMs:0.000} {r.JitMethods}\n");
         }
         File.WriteAllText(path, text.ToString());
     }

@@ -84,8 +84,8 @@ public sealed class ContentLibrary
     }
 
     /// <summary>
-    /// Reads and parses a scene on a background thread, so that loading it later only builds it
-    /// and the frame of the switch does not stall. Bad data still fails that later load, with
+    /// Reads and parses a scene on a background thread, and compiles its components' code, so
+    /// that loading it later only builds it and the frame of the switch does not stall. Bad data still fails that later load, with
     /// the same message.
     /// </summary>
     public void PrefetchScene(string name)
@@ -96,7 +96,7 @@ public sealed class ContentLibrary
         {
             try
             {
-                GetScene(name);
+                MethodWarmer.Warm(GetScene(name));
             }
             catch (Exception)
             {
