@@ -16,7 +16,7 @@ namespace Gristlemoor.Bench;
 internal static class StartUp
 {
     private const float Seconds = 21f;          // logo 4 s, intro, then eight seconds of menu
-    private const double MenuSettle = 1.0;      // menu frames counted after this many seconds in it
+    private const double MenuSettle = 2.0;      // menu frames counted after this many seconds in it
 
     public static void Run(string[] args)
     {
@@ -111,7 +111,8 @@ internal static class StartUp
         var rows = lines.Skip(2).Select(l => l.Split(' ')).Select(p => (
             Since: double.Parse(p[0], inv), Frame: double.Parse(p[1], inv), Audio: double.Parse(p[2], inv),
             Thread: long.Parse(p[3], inv), Total: long.Parse(p[4], inv), Resident: double.Parse(p[5], inv), Scene: p[6],
-            Run: p.Length > 8 ? double.Parse(p[8], inv) : 0, Jit: p.Length > 10 ? long.Parse(p[10], inv) : 0)).ToArray();
+            Run: p.Length > 8 ? double.Parse(p[8], inv) : 0, Jit: p.Length > 10 ? long.Parse(p[10], inv) : 0,
+            Cpu: p.Length > 11 ? double.Parse(p[11], inv) : 0)).ToArray();
         var menuStart = rows.First(r => r.Scene == "main_menu").Since;
         var menu = rows.Where(r => r.Scene == "main_menu" && r.Since > menuStart + MenuSettle).ToArray();
         // The frames that carry a scene switch: the one whose scene differs from the frame before, and the next.
@@ -142,6 +143,8 @@ internal static class StartUp
             ["switch_worst_over_typical_frame|x"] = switches.Count == 0 ? 0 : switches.Max() / ordinary[ordinary.Length / 2],
             ["switch_worst_host_frame|ms"] = switchRun.Count == 0 ? 0 : switchRun.Max(),
             ["switch_main_thread_jit|methods"] = switchJit,
+            // CPU of every thread (drawing is software GL here), less bent by a busy machine than wall time.
+            ["menu_cpu_per_frame|ms"] = (menu[^1].Cpu - menu[0].Cpu) * 1000.0 / Math.Max(1, menu.Length - 1),
             ["menu_frame_p50|ms"] = p50,
             ["menu_frame_p99|ms"] = p99,
             ["menu_frame_p99_over_p50|x"] = p99 / p50,

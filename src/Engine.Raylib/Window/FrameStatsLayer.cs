@@ -9,7 +9,7 @@ namespace Gristlemoor.Engine.Raylib;
 /// it closes, one line per frame (seconds since the process started, the frame's wall time, the
 /// main thread's time spent on sound, bytes the main thread and the whole process allocated, the
 /// resident memory, the scene, the managed heap, the host's frame and the drawing apart, and the
-/// methods the main thread compiled). Added first, so its frame begins before every other layer's.
+/// methods the main thread compiled, the process's CPU-seconds so far, read every 30 frames). Added first, so its frame begins before every other layer's.
 /// Without the variable it does nothing. Rows live in a buffer sized up front, so that recording
 /// allocates nothing while the game runs.
 /// </summary>
@@ -31,11 +31,13 @@ public sealed class FrameStatsLayer : IWindowLayer
     private long runEnd, drawEnd;
     private long lastJit;
     private long managed;
+    private double cpuSeconds;
 
     private struct Row
     {
         public double Since, FrameMs, AudioMs, RunMs, DrawMs;
         public long ThreadBytes, TotalBytes, Resident, Managed, JitMethods;
+        public double CpuSeconds;
     }
 
     // First of the layers to draw: the host's frame has just run.
@@ -64,6 +66,8 @@ public sealed class FrameStatsLayer : IWindowLayer
             {
                 resident = Environment.WorkingSet;
                 managed = GC.GetGCMemoryInfo().HeapSizeBytes;
+                using var self = Process.GetCurrentProcess();
+                cpuSeconds = self.TotalProcessorTime.TotalSeconds;
             }
             rows[count] = new Row
             {
@@ -76,6 +80,7 @@ public sealed class FrameStatsLayer : IWindowLayer
                 TotalBytes = totalBytes - lastTotalBytes,
                 Resident = resident,
                 Managed = managed,
+                CpuSeconds = cpuSeconds,
                 JitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - lastJit,
             };
             scenes[count] = host.SceneName;
@@ -93,12 +98,12 @@ public sealed class FrameStatsLayer : IWindowLayer
         if (path is null)
             return;
         var text = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $"# first_drawn_s {firstDrawn:0.0000}\n"));
-        text.Append("since_s frame_ms audio_ms thread_bytes total_bytes resident_mb scene managed_mb run_ms draw_ms jit_methods\n");
+        text.Append("since_s frame_ms audio_ms thread_bytes total_bytes resident_mb scene managed_mb run_ms draw_ms jit_methods cpu_s\n");
         for (var i = 0; i < count; i++)
         {
             var r = rows[i];
             text.Append(CultureInfo.InvariantCulture,
-                $"{r.Since:0.0000} {r.FrameMs:0.000} {r.AudioMs:0.000} {r.ThreadBytes} {r.TotalBytes} {r.Resident / 1048576.0:0.0} {scenes[i] ?? "-"} {r.Managed / 1048576.0:0.0} {r.RunMs:0.000} {r.DrawMs:0.000} {r.JitMethods}\n");
+                $"{r.Since:0.0000} {r.FrameMs:0.000} {r.AudioMs:0.000} {r.ThreadBytes} {r.TotalBytes} {r.Resident / 1048576.0:0.0} {scenes[i] ?? "-"} {r.Managed / 1048576.0:0.0} {r.RunMs:0.000} {r.DrawMs:0.000} {r.JitMethods} {r.CpuSeconds:0.000}\n");
         }
         File.WriteAllText(path, text.ToString());
     }
