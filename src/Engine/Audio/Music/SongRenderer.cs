@@ -59,7 +59,8 @@ public static class SongRenderer
         if (song.Loop)
             Effects.FoldTail(buffer, length);
         var clip = buffer.AsSpan(0, length);
-        Effects.BlockDc(clip, song.Loop, sampleRate);
+        if (song.Loop)
+            Effects.RemoveOffset(clip);
         if (!song.Loop)
             Effects.FadeOut(clip, sampleRate / 20);
         Effects.Level(clip, song.Peak);

@@ -81,30 +81,23 @@ internal static class Effects
     }
 
     /// <summary>
-    /// Takes a song's steady offset out (a one-pole high-pass near 5 Hz): drum thumps that start
-    /// on the upswing add up to one over many bars. A loop runs through once first, so that it
-    /// starts with the state it ends with and the seam stays smooth.
+    /// Takes a loop's steady offset out where there is one worth hearing (above −60 dB): drum
+    /// thumps that start on the upswing add up to one over many bars. A loop has no start or end
+    /// to click, so taking its mean away removes the offset exactly and changes nothing else.
     /// </summary>
-    public static void BlockDc(Span<float> buffer, bool loop, int sampleRate)
+    public static void RemoveOffset(Span<float> buffer)
     {
-        var pole = 1f - 2f * MathF.PI * 5f / sampleRate;
-        float lastIn = 0f, lastOut = 0f;
-        if (loop)
-        {
-            foreach (var x in buffer)
-            {
-                lastOut = x - lastIn + pole * lastOut;
-                lastIn = x;
-            }
-        }
+        var sum = 0.0;
+        foreach (var x in buffer)
+            sum += x;
+        var mean = (float)(sum / Math.Max(1, buffer.Length));
+        if (Math.Abs(mean) < OffsetWorthRemoving)
+            return;
         for (var i = 0; i < buffer.Length; i++)
-        {
-            var x = buffer[i];
-            lastOut = x - lastIn + pole * lastOut;
-            lastIn = x;
-            buffer[i] = lastOut;
-        }
+            buffer[i] -= mean;
     }
+
+    private const float OffsetWorthRemoving = 0.001f;
 
     /// <summary>Scales the buffer so that its loudest sample is <paramref name="peak"/>; a silent buffer stays silent.</summary>
     public static void Level(Span<float> buffer, float peak)
