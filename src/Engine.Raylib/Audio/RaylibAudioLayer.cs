@@ -16,8 +16,15 @@ public sealed class RaylibAudioLayer : IWindowLayer
     // promptly and long enough to ride over a busy moment of the machine.
     private const int BufferFrames = 1024;
 
+    // A device pulls at the speed it plays; one that plays nothing (ALSA's null device) pulls as
+    // fast as it is fed. The mixer never runs further ahead of the clock than this, so that
+    // sources keep their real lengths and such a device does not burn a core.
+    private const int MaxLeadFrames = 4 * BufferFrames;
+
     // The callback is a static function (raylib passes no user data); one window, one mixer.
     private static AudioSystem? mixer;
+    private static readonly System.Diagnostics.Stopwatch Clock = new();
+    private static long framesMixed;
     private AudioStream stream;
     private bool open;
 
@@ -45,6 +52,8 @@ public sealed class RaylibAudioLayer : IWindowLayer
                 return;
             }
             mixer = system;
+            framesMixed = 0;
+            Clock.Restart();
             system.DeviceDriven = true;
             unsafe
             {
@@ -67,6 +76,10 @@ public sealed class RaylibAudioLayer : IWindowLayer
     private static unsafe void Fill(void* buffer, uint frames)
     {
         var output = new Span<float>(buffer, (int)frames);
+        var ahead = framesMixed - Clock.Elapsed.TotalSeconds * AudioSystem.SampleRate;
+        if (ahead > MaxLeadFrames)
+            Thread.Sleep((int)Math.Ceiling((ahead - MaxLeadFrames) * 1000.0 / AudioSystem.SampleRate));
+        framesMixed += frames;
         try
         {
             if (mixer is { } system)

@@ -22,6 +22,13 @@ public static class SongRenderer
     /// render one after another straight into the buffer: one core, no locks, no scratch.
     /// </summary>
     public static float[] RenderBuffer(Song song, int sampleRate = AudioClip.DefaultSampleRate)
+        => RenderInto(song, sampleRate, reuse: false);
+
+    /// <summary>As <see cref="RenderBuffer"/>, into this thread's working buffer: valid until its next render (the library copies it to 16 bits at once).</summary>
+    internal static float[] RenderReusing(Song song, int sampleRate = AudioClip.DefaultSampleRate)
+        => RenderInto(song, sampleRate, reuse: true);
+
+    private static float[] RenderInto(Song song, int sampleRate, bool reuse)
     {
         var length = SampleCount(song, sampleRate);
         var spb = song.SecondsPerBeat;
@@ -34,7 +41,8 @@ public static class SongRenderer
         var rendered = Math.Max(length, (int)(ring * sampleRate) + 1);
         if (song.Loop)
             rendered += (int)(((song.Reverb?.Tail ?? 0f) + (song.Echo?.Tail ?? 0f)) * sampleRate);
-        var buffer = new float[rendered];
+        var whole = reuse ? RenderScratch.Take(rendered) : new float[rendered];
+        var buffer = whole.AsSpan(0, rendered);
 
         for (var t = 0; t < song.Tracks.Count; t++)
         {
@@ -58,13 +66,13 @@ public static class SongRenderer
             Effects.Reverb(buffer, room, sampleRate);
         if (song.Loop)
             Effects.FoldTail(buffer, length);
-        var clip = buffer.AsSpan(0, length);
+        var clip = buffer[..length];
         if (song.Loop)
             Effects.RemoveOffset(clip);
         if (!song.Loop)
             Effects.FadeOut(clip, sampleRate / 20);
         Effects.Level(clip, song.Peak);
-        return buffer;
+        return whole;
     }
 
     // How long a note sounds from its start, release and layer offsets included.
