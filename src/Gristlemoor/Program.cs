@@ -14,6 +14,8 @@ public static class Program
         // makes every frame count 1/60 s, so that a screenshot never depends on the machine's load.
         var seed = int.TryParse(Environment.GetEnvironmentVariable("GRISTLEMOOR_SEED"), CultureInfo.InvariantCulture, out var s) ? s : (int?)null;
         var host = new GameHost(content, randomSeed: seed);
+        // Alt+Return and F11 go through the settings' window button, so its label stays true.
+        host.Services.FullScreenToggle = () => Game.button_manager.toggle_window(host);
         var window = new RaylibWindow(host);
         WindowLayers.AddAll(window);
         // For the window tests and screenshots: quit by itself after some seconds.

@@ -53,6 +53,56 @@ public sealed class InputTouchTests : IDisposable
     }
 
     [Fact]
+    public void The_pads_fade_after_keyboard_or_gamepad_play_come_back_with_the_pointer_and_still_answer_a_touch_when_faded()
+    {
+        var game = content.Game("rig");
+        var r = Recorder(game, Key.Space, "Jump");
+        game.Step();
+        Assert.Equal(1f, game.Host.Touch.PadOpacity);
+        game.Tap(Key.D);
+        game.RunSeconds(1f);
+        Assert.Equal(0f, game.Host.Touch.PadOpacity);
+        Assert.NotNull(game.Host.Touch.Rig); // the rig's shown state is the game's, untouched
+
+        // A touch on a faded pad presses it, and brings the pads back.
+        game.Click(InputFixtures.Centre(game, "Jump"));
+        game.Step();
+        Assert.StartsWith("TrueTrue", r.frames[^1], StringComparison.Ordinal);
+        game.RunSeconds(1f);
+        Assert.Equal(1f, game.Host.Touch.PadOpacity);
+
+        game.BeforeFrame += g => g.Host.Input.SetGamepad(new GamepadState(true, false, false, false, false, false, false, false, -0.9f));
+        game.RunSeconds(1f);
+        Assert.Equal(0f, game.Host.Touch.PadOpacity);
+        game.MovePointer(new Vector2(300, 200));
+        game.Step();
+        Assert.True(game.Host.Touch.LastInputWasPointer);
+    }
+
+    [Theory]
+    [InlineData(Key.F11, false)]
+    [InlineData(Key.Return, true)]
+    public void Alt_Return_and_F11_flip_the_full_screen_and_the_chords_Return_reaches_no_component(Key key, bool withAlt)
+    {
+        var game = content.Game("rig");
+        var r = Recorder(game, Key.Return, null);
+        var flips = 0;
+        game.Host.Services.FullScreenToggle = () => flips++;
+        game.Step();
+        if (withAlt)
+            game.Hold(Key.LeftAlt);
+        game.Tap(key);
+        game.Step(2);
+        Assert.Equal(1, flips);
+        Assert.DoesNotContain(r.frames, f => f.StartsWith("True", StringComparison.Ordinal));
+
+        game.Host.Services.FullScreenToggle = null; // without the game's handler the screen flips by itself
+        game.Tap(key);
+        game.Step(2);
+        Assert.True(game.Host.Services.Screen.FullScreen);
+    }
+
+    [Fact]
     public void A_hidden_or_absent_rig_answers_only_the_keyboard()
     {
         var game = content.Game("rig");

@@ -16,7 +16,7 @@ public sealed class DialogueTextTableTests : IDisposable
         "menu_controls_control", "menu_controls_control_attack", "menu_controls_control_continue", "menu_controls_control_dodge",
         "menu_controls_control_interact", "menu_controls_control_jump", "menu_controls_control_walk", "menu_controls_title",
         "menu_english", "menu_exit", "menu_exit_cancel", "menu_exit_okay", "menu_exit_subtitle", "menu_exit_title", "menu_newgame",
-        "menu_resumegame", "menu_settings", "menu_settings_description_aspect", "menu_settings_description_music",
+        "menu_pause_title", "menu_resumegame", "menu_settings", "menu_settings_description_aspect", "menu_settings_description_music",
         "menu_settings_description_resolution", "menu_settings_description_sound", "menu_settings_description_window",
         "menu_settings_title", "menu_settings_title_aspect", "menu_settings_title_music", "menu_settings_title_resolution",
         "menu_settings_title_sound", "menu_settings_title_window", "menu_spanish", "segment_buffer_save", "showcase_name", "warning_menu",
@@ -63,9 +63,9 @@ public sealed class DialogueTextTableTests : IDisposable
     }
 
     [Fact]
-    public void Every_one_of_the_65_keys_has_a_text_in_both_languages_and_no_other_key_has_one()
+    public void Every_key_has_a_text_in_both_languages_and_no_other_key_has_one()
     {
-        Assert.Equal(65, Keys.Distinct().Count());
+        Assert.Equal(Keys.Length, Keys.Distinct().Count());
         scene_manager.string_text = scene_manager.string_title = showcase_manager.showcase_name = "x";
         foreach (var key in Keys)
         {

@@ -46,7 +46,10 @@ public sealed class RaylibInput : IWindowLayer
                 Start: IsGamepadButtonDown(Gamepad, GamepadButton.MiddleRight),
                 DpadLeft: IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceLeft),
                 DpadRight: IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceRight),
-                StickX: GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX))
+                StickX: GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
+                DpadUp: IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceUp),
+                DpadDown: IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceDown),
+                StickY: GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
             : default);
     }
 
@@ -64,6 +67,7 @@ public sealed class RaylibInput : IWindowLayer
             (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
             (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
             (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         ]);
         return [.. list];

@@ -5,7 +5,8 @@ namespace Gristlemoor.Engine.Raylib;
 
 /// <summary>
 /// Draws the shown touch-control rig over the picture: each <see cref="TouchButton"/> as a round
-/// translucent pad with a rim and its icon, lit while pressed. Hidden rigs draw nothing.
+/// translucent pad with a rim and its icon, lit while pressed, faded by the layer's
+/// <see cref="TouchLayer.PadOpacity"/> after keyboard or gamepad play. Hidden rigs draw nothing.
 /// </summary>
 public sealed class TouchControlsLayer : IWindowLayer
 {
@@ -14,7 +15,8 @@ public sealed class TouchControlsLayer : IWindowLayer
     public void Draw(GameHost host)
     {
         var buttons = host.Touch.Buttons;
-        if (buttons.Count == 0)
+        var opacity = host.Touch.PadOpacity;
+        if (buttons.Count == 0 || opacity <= 0f)
             return;
         var layout = new ScreenLayout(GetScreenWidth(), GetScreenHeight());
         // By index: a foreach over the interface would box its enumerator every frame.
@@ -25,17 +27,18 @@ public sealed class TouchControlsLayer : IWindowLayer
             var radius = MathF.Min(rect.Width, rect.Height) / 2f * (b.IsPressed ? 0.94f : 1f);
             if (radius < 2f)
                 continue;
-            DrawPad(rect.Center, radius, b, layout.UiScale);
+            DrawPad(rect.Center, radius, b, layout.UiScale, opacity);
         }
     }
 
-    private static void DrawPad(Vector2 c, float r, TouchButton b, float uiScale)
+    private static void DrawPad(Vector2 c, float r, TouchButton b, float uiScale, float opacity)
     {
         var rim = MathF.Max(1.5f, 1.5f * uiScale);
-        DrawCircleV(c + new Vector2(0f, rim), r, new Raylib_cs.Color(0, 0, 0, 60));
-        DrawCircleV(c, r, (b.IsPressed ? b.PressedColor : b.Color).ToRaylib());
-        DrawRing(c, r - rim, r, 0f, 360f, Segments, b.IconColor.WithAlpha(b.IconColor.A * 0.55f).ToRaylib());
-        var ink = b.IconColor.ToRaylib();
+        DrawCircleV(c + new Vector2(0f, rim), r, new Raylib_cs.Color(0, 0, 0, (int)(60 * opacity)));
+        var fill = b.IsPressed ? b.PressedColor : b.Color;
+        DrawCircleV(c, r, fill.WithAlpha(fill.A * opacity).ToRaylib());
+        DrawRing(c, r - rim, r, 0f, 360f, Segments, b.IconColor.WithAlpha(b.IconColor.A * 0.55f * opacity).ToRaylib());
+        var ink = b.IconColor.WithAlpha(b.IconColor.A * opacity).ToRaylib();
         var s = r * 0.42f;
         var stroke = MathF.Max(2f, r * 0.12f);
         switch (b.Icon)

@@ -37,6 +37,9 @@ public class AudioSource : Component
         set => volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>Plays on silently (the music switch): the clip keeps its place and its volume.</summary>
+    public bool Mute { get; set; }
+
     /// <summary>Repeats the clip until stopped; turned off mid-pass, the clip ends when that pass ends.</summary>
     public bool Loop { get; set; }
 

@@ -203,7 +203,7 @@ public sealed class AudioSystem : IEngineSystem
         {
             if (!source.IsPlaying || !source.Clip!.TryGetPcm(out var pcm))
                 continue;
-            var gainTo = source.Volume;
+            var gainTo = source.Mute ? 0f : source.Volume;
             // A start on a loud sample (a loop whose tail folds onto its start) fades in over the block instead of clicking.
             var gainFrom = source.LastGain >= 0f ? source.LastGain
                 : source.SamplePosition < pcm.Length && Math.Abs((int)pcm[source.SamplePosition]) > ClickThreshold ? 0f : gainTo;

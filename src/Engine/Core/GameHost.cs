@@ -243,6 +243,7 @@ public sealed class GameHost
     /// <summary>Runs one frame (everything but drawing). Input for the frame must be fed before.</summary>
     public void RunFrame(float unscaledSeconds)
     {
+        ServeFullScreenKeys();
         Touch.BeginFrame();
         Services.Ads.Tick(unscaledSeconds);
         if (Services.Ads.Current is { CanSkip: true } video
@@ -293,6 +294,26 @@ public sealed class GameHost
         ApplyChanges();
         Input.EndFrame();
         FinishSceneLoads();
+    }
+
+    // Alt+Return and F11 flip full screen in every scene. The Return of Alt+Return is the
+    // window's, not the game's: it must not advance a dialogue or press a menu button.
+    private void ServeFullScreenKeys()
+    {
+        var alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        if (Input.GetKeyDown(Key.F11) || (alt && Input.GetKeyDown(Key.Return)))
+        {
+            try
+            {
+                Services.ToggleFullScreen();
+            }
+            catch (Exception ex)
+            {
+                Log.Error("full screen: " + ex.Message);
+            }
+        }
+        if (alt)
+            Input.SetKey(Key.Return, false, false, false);
     }
 
     private void FinishSceneLoads()

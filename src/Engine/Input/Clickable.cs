@@ -26,6 +26,9 @@ public sealed class Clickable : Component
 
     protected override void Awake() => Host.Touch.Register(this);
 
+    /// <summary>Clicks it as the pointer would (a menu's Return or a gamepad's south button).</summary>
+    public void Press() => RaiseClick();
+
     internal void RaiseClick()
     {
         OnClick?.Invoke();

@@ -28,6 +28,9 @@ public sealed class TouchLayer
     // Where the left stick counts as a walk.
     private const float StickThreshold = 0.5f;
 
+    // Seconds for the pads to fade out after keyboard or gamepad play, and back in on a touch.
+    private const float PadFadeSeconds = 0.6f;
+
     private const int Left = 0, Right = 1, Jump = 2, Dash = 3, Attack = 4, Interact = 5, ControlCount = 7;
     private static readonly Key[] ControlKeys = [Key.A, Key.D, Key.Space, Key.LeftShift, Key.M, Key.E, Key.Escape];
     private static readonly string?[] ControlButtons = [null, null, "Jump", "Dash", "Attack", "Interact", null];
@@ -42,6 +45,9 @@ public sealed class TouchLayer
     private readonly List<TouchButton> buttons = [];
     private readonly PointerTargets pointer;
     private bool inContacts;
+    private bool pointerPlay = true;
+    private bool pointerSeen;
+    private Vector2 lastPointer;
 
     internal TouchLayer(GameHost host)
     {
@@ -56,6 +62,17 @@ public sealed class TouchLayer
 
     /// <summary>The rig's shown controls this frame (the window draws them).</summary>
     public IReadOnlyList<TouchButton> Buttons => buttons;
+
+    /// <summary>
+    /// How much of the shown pads to draw, 0 to 1: full while the last input came from a touch or
+    /// the pointer (a touch, a click, the mouse moved over the window), fading out after keyboard
+    /// or gamepad play so that a desktop player sees a clean picture. A faded pad still answers a
+    /// touch, and the rig's own shown or hidden state is the game's.
+    /// </summary>
+    public float PadOpacity { get; private set; } = 1f;
+
+    /// <summary>The last input came from a touch or the pointer, not from the keyboard or a gamepad.</summary>
+    public bool LastInputWasPointer => pointerPlay;
 
     /// <summary>
     /// The pointer was pressed this frame on nothing that takes it: not on a shown on-screen
@@ -99,6 +116,7 @@ public sealed class TouchLayer
     {
         var layout = new ScreenLayout(host.Services.Screen.Width, host.Services.Screen.Height);
         var onPad = ReadRig(layout);
+        FadePads();
         if (host.Time.TimeScale == 0f)
         {
             // Paused: no step will come for these presses, and they must not wait for the game to go on.
@@ -125,6 +143,19 @@ public sealed class TouchLayer
         }
         var onTarget = pointer.Update(layout, LogEvents);
         PointerPressedFree = Input.PointerDown && !onPad && !onTarget;
+    }
+
+    private void FadePads()
+    {
+        var moved = pointerSeen && Input.PointerPosition != lastPointer;
+        pointerSeen = true;
+        lastPointer = Input.PointerPosition;
+        if (moved || Input.PointerDown || Input.PointerHeld || Input.Touches.Count > 0)
+            pointerPlay = true;
+        else if (Input.AnyKeyDown || Input.Gamepad.AnyActive)
+            pointerPlay = false;
+        var step = host.Time.UnscaledDeltaTime / PadFadeSeconds;
+        PadOpacity = Math.Clamp(PadOpacity + (pointerPlay ? step : -step), 0f, 1f);
     }
 
     /// <summary>The physics world calls its contact handlers between these; they see presses since the last step.</summary>

@@ -5,6 +5,20 @@ public sealed class EngineServices
 {
     public IScreen Screen { get; set; } = new HeadlessScreen();
     public IAdvertising Ads { get; set; } = new DesktopAdvertising();
+
+    /// <summary>
+    /// What Alt+Return and F11 do: the game puts its settings' window button here, so that its
+    /// label stays true; without one the screen simply flips.
+    /// </summary>
+    public Action? FullScreenToggle { get; set; }
+
+    internal void ToggleFullScreen()
+    {
+        if (FullScreenToggle is { } toggle)
+            toggle();
+        else
+            Screen.FullScreen = !Screen.FullScreen;
+    }
 }
 
 /// <summary>The window: windowed size and full screen.</summary>

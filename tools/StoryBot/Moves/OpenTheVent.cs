@@ -10,9 +10,15 @@ namespace Gristlemoor.StoryBot;
 public sealed class OpenTheVent : IStoryMove
 {
     private const int FramesPerScrew = 20;
-    private const float JumpFromX = 9.4f;
+    private const int FullJumpFrames = 30;
+    private const float RunUpX = 6.5f;
+    private const float JumpFromX = 8.3f;
+    private const float PlatformLeftX = 10.9f;
+    private const float PlatformTopY = -3.46f;
     private const float LatchX = 11.88f;
     private int wait;
+    private bool backing;
+    private int jumpFrames;
 
     public bool Act(BotContext bot)
     {
@@ -25,13 +31,29 @@ public sealed class OpenTheVent : IStoryMove
             return false;
 
         var p = player.Transform.Position;
-        var onPlatform = p.Y > -4.5f && player_movement.grounded;
+        if (jumpFrames > 0 && p.Y > PlatformTopY - 0.25f && player_movement.grounded)
+        {
+            jumpFrames = 0;
+            bot.Game.Release(Key.Space);
+        }
+        var onPlatform = p.Y > PlatformTopY - 0.25f && p.X > PlatformLeftX && player_movement.grounded;
         if (!onPlatform)
         {
-            bot.Game.Hold(Key.D);
-            bot.Game.Release(Key.A);
-            if (p.X > JumpFromX && player_movement.grounded)
-                bot.Game.Tap(Key.Space);
+            // A run-up from the left carries her over the platform's edge; stuck under it, she backs off.
+            if (p.X > PlatformLeftX - 0.6f && p.Y < PlatformTopY - 0.25f)
+                backing = true;
+            if (backing && p.X < RunUpX)
+                backing = false;
+            bot.Game.Hold(backing ? Key.A : Key.D);
+            bot.Game.Release(backing ? Key.D : Key.A);
+            // A full jump: the button held through the rise (a tap only hops).
+            if (jumpFrames > 0 && --jumpFrames == 0)
+                bot.Game.Release(Key.Space);
+            else if (jumpFrames == 0 && !backing && p.X > JumpFromX && player_movement.grounded)
+            {
+                bot.Game.Hold(Key.Space);
+                jumpFrames = FullJumpFrames;
+            }
             return true;
         }
         if (bot.WalkTo(LatchX, 0.3f) && ++wait > 10)

@@ -8,6 +8,7 @@ public static class StoryMoves
 {
     public static IReadOnlyList<IStoryMove> All() =>
     [
+        new StartNewGame(),
         new ReadDialogue(),
         new ConfirmShowcase(),
         new AnswerBite(),
