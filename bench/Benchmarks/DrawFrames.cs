@@ -146,6 +146,7 @@ internal static class DrawFrames
         private readonly Camera2D camera;
         private readonly TextureCache textures = new();
         private readonly TextDrawer text = new();
+        private RenderTexture2D upscaled;
         private readonly (Texture2D Texture, Rectangle Source, Rectangle Dest, Raylib_cs.Color Tint)[] images;
         private readonly (Rectangle Dest, Raylib_cs.Color Tint, float Border, Raylib_cs.Color BorderTint)[] panels;
         private readonly (object Owner, string Text, ScreenRect Rect, float Size, TextAlign Align, TextVerticalAlign VAlign, bool Wrap, float Spacing, Engine.Color Tint, Engine.Color Shadow)[] labels;
@@ -267,12 +268,24 @@ internal static class DrawFrames
             Upscale(post.Output.Texture);
         }
 
-        // The finished picture to the window, as the renderer scales it.
-        private static void Upscale(Texture2D t)
+        // The finished picture to the window, as the renderer scales it: nearest pixel to a whole
+        // multiple, then one smooth step to the window.
+        private void Upscale(Texture2D t)
         {
             var layout = new ScreenLayout(GetScreenWidth(), GetScreenHeight());
+            var k = layout.UpscaleFactor;
+            if (upscaled.Texture.Width != t.Width * k)
+            {
+                if (upscaled.Id != 0)
+                    UnloadRenderTexture(upscaled);
+                upscaled = PostPasses.Target(t.Width * k, t.Height * k, TextureFilter.Bilinear);
+            }
+            BeginTextureMode(upscaled);
+            DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width * k, t.Height * k), Vector2.Zero, 0, Raylib_cs.Color.White);
+            EndTextureMode();
+            var big = upscaled.Texture;
             var r = layout.WorldRect;
-            DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            DrawTexturePro(big, new Rectangle(0, 0, big.Width, -big.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
 
         private void DrawParticles(ParticleEmitter e)
@@ -298,6 +311,8 @@ internal static class DrawFrames
             UnloadTexture(disc);
             UnloadRenderTexture(world);
             UnloadRenderTexture(lightMap);
+            if (upscaled.Id != 0)
+                UnloadRenderTexture(upscaled);
         }
     }
 }
