@@ -31,42 +31,62 @@ public sealed class RaylibAudioLayer : IWindowLayer
     /// <summary>Stopwatch ticks the game's thread has spent on sound (the frame statistics read it); stays 0 now that the device's thread mixes.</summary>
     public static long MainThreadTicks { get; private set; }
 
-    public void Load(GameHost host)
+    private Task<string?>? opening;
+
+    // The device opens on another thread (ALSA's probing takes a while), so the first frame does
+    // not wait for it; until it is ready the engine's silent clock keeps the sources going.
+    public void Load(GameHost host) => opening = Task.Run(Open);
+
+    public void BeforeFrame(GameHost host)
     {
+        if (opening is not { IsCompleted: true } done)
+            return;
+        opening = null;
+        var why = done.Result;
+        if (why is not null)
+        {
+            SoundOff(host, why);
+            return;
+        }
         var system = AudioSystem.Of(host);
+        mixer = system;
+        framesMixed = 0;
+        Clock.Restart();
+        system.DeviceDriven = true;
+        unsafe
+        {
+            SetAudioStreamCallback(stream, &Fill);
+        }
+        PlayAudioStream(stream);
+        open = true;
+    }
+
+    // Returns why there is no sound, or null when the stream is ready to play.
+    private string? Open()
+    {
         try
         {
             AlsaMessages.Silence();
             InitAudioDevice();
             if (!IsAudioDeviceReady())
-            {
-                SoundOff(host, "no audio device opened");
-                return;
-            }
+                return "no audio device opened";
             SetAudioStreamBufferSizeDefault(BufferFrames);
             stream = LoadAudioStream(AudioSystem.SampleRate, 32, 1);
             if (!IsAudioStreamValid(stream))
             {
                 CloseAudioDevice();
-                SoundOff(host, "the audio stream could not be opened");
-                return;
+                return "the audio stream could not be opened";
             }
-            mixer = system;
-            framesMixed = 0;
-            Clock.Restart();
-            system.DeviceDriven = true;
-            unsafe
-            {
-                SetAudioStreamCallback(stream, &Fill);
-            }
-            PlayAudioStream(stream);
-            open = true;
+            streamLoaded = true;
+            return null;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            SoundOff(host, ex.Message);
+            return ex.Message;
         }
     }
+
+    private bool streamLoaded;
 
     private static void SoundOff(GameHost host, string why)
         => host.Log.Info($"Sound is off ({why}); the game goes on silent.");
@@ -96,10 +116,18 @@ public sealed class RaylibAudioLayer : IWindowLayer
 
     public void Unload()
     {
-        if (!open)
+        // A device still opening is waited for, so that it is closed rather than left behind.
+        if (opening is { } pending)
+        {
+            pending.Wait();
+            opening = null;
+        }
+        if (!streamLoaded)
             return;
+        streamLoaded = false;
+        if (open)
+            StopAudioStream(stream);
         open = false;
-        StopAudioStream(stream);
         UnloadAudioStream(stream);
         CloseAudioDevice();
         if (mixer is { } system)
