@@ -17,9 +17,10 @@ public sealed class RaylibAudioLayer : IWindowLayer
     private const int BufferFrames = 1024;
 
     // A device pulls at the speed it plays; one that plays nothing (ALSA's null device) pulls as
-    // fast as it is fed. The mixer never runs further ahead of the clock than this, so that
-    // sources keep their real lengths and such a device does not burn a core.
-    private const int MaxLeadFrames = 4 * BufferFrames;
+    // fast as it is fed. The mixer never runs further ahead of the clock than this (a quarter of a
+    // second, more than a real device fills its buffers with at the start), so that sources keep
+    // their real lengths and such a device does not burn a core.
+    private const int MaxLeadFrames = AudioSystem.SampleRate / 4;
 
     // The callback is a static function (raylib passes no user data); one window, one mixer.
     private static AudioSystem? mixer;
