@@ -35,7 +35,7 @@ public static class Program
         try
         {
             window.Run("Gristlemoor", first);
-            return 0;
+            return window.Get<ContentCheckLayer>()?.Problems.Count > 0 ? 2 : 0;
         }
         catch (NoWindowException ex)
         {

@@ -85,8 +85,8 @@ public sealed class ContentLibrary
 
     /// <summary>
     /// Reads and parses a scene on a background thread, and compiles its components' code, so
-    /// that loading it later only builds it and the frame of the switch does not stall. Bad data still fails that later load, with
-    /// the same message.
+    /// that loading it later only builds it and the frame of the switch does not stall. Bad
+    /// data still fails that later load, with the same message.
     /// </summary>
     public void PrefetchScene(string name)
     {
@@ -105,11 +105,12 @@ public sealed class ContentLibrary
         });
     }
 
-    public SceneDefinition GetScene(string name) => scenes.GetOrAdd(name, n => new Lazy<SceneDefinition>(() =>
+    /// <param name="progress">Told how far the reading has come (0 to 1) when this call reads the file; a scene read before is ready at once.</param>
+    public SceneDefinition GetScene(string name, Action<float>? progress = null) => scenes.GetOrAdd(name, n => new Lazy<SceneDefinition>(() =>
     {
         var path = FindFile("scenes", n) ?? throw new ContentException($"no scene '{n}' (content/scenes/{n}.yaml)");
         var display = DisplayName(path);
-        return new SceneParser(this, display).ParseScene(n, YamlNodes.LoadMapping(path, display));
+        return new SceneParser(this, display).ParseScene(n, YamlNodes.LoadMapping(path, display), progress);
     })).Value;
 
     public TemplateDefinition GetTemplate(string name)
