@@ -38,9 +38,15 @@ public sealed class RaylibAudioLayer : IWindowLayer
     // not wait for it; until it is ready the engine's silent clock keeps the sources going.
     public void Load(GameHost host) => opening = Task.Run(Open);
 
+    // The mixer, and with it the rendering of the scene's clips, starts once the first frame is
+    // drawn, so that synthesis never competes with it.
+    public void AfterDraw(GameHost host) => firstFrameDrawn = true;
+
+    private bool firstFrameDrawn;
+
     public void BeforeFrame(GameHost host)
     {
-        if (opening is not { IsCompleted: true } done)
+        if (!firstFrameDrawn || opening is not { IsCompleted: true } done)
             return;
         opening = null;
         var why = done.Result;
