@@ -28,6 +28,7 @@ public class menu_focus : Component
     private readonly List<menu_button> shown = [];
     private readonly Dictionary<menu_button, ScreenRect> lastRects = [];
     private menu_button? current;
+    private menu_button? lastHovered;
     private int lastShownHash;
     private float settled;
     private bool landed;
@@ -58,11 +59,21 @@ public class menu_focus : Component
             settled += Time.UnscaledDeltaTime;
         }
 
-        // The pointer takes the focus with it, so the keys go on from where the mouse left.
+        // The pointer takes the focus when it comes onto a button and lets it go when it leaves,
+        // so the keys go on from where the mouse was; a resting pointer takes nothing.
+        menu_button? hovered = null;
         for (var i = 0; i < shown.Count; i++)
         {
-            if (shown[i].clickable is { IsHovered: true } && Touch.LastInputWasPointer)
-                Focus(shown[i]);
+            if (shown[i].clickable is { IsHovered: true })
+                hovered = shown[i];
+        }
+        if (hovered != lastHovered)
+        {
+            if (hovered is not null)
+                Focus(hovered);
+            else if (current == lastHovered)
+                Focus(null);
+            lastHovered = hovered;
         }
 
         var pad = Input.Gamepad;
@@ -80,10 +91,14 @@ public class menu_focus : Component
         var press = Input.GetKeyDown(Key.Return) || south;
         var back = (escape_goes_back && Input.GetKeyDown(Key.Escape)) || east;
 
+        if (Touch.LogEvents && (dir != Vector2.Zero || press || back))
+            Host.Log.Info($"input: menu {(press ? "press" : back ? "back" : $"move {dir.X},{dir.Y}")}");
         if (!landed && settled >= SettleSeconds && current is null && !Touch.LastInputWasPointer)
         {
             landed = true;
             Focus(First());
+            // The key that ended pointer play only shows where the focus landed.
+            return;
         }
 
         if (back)
@@ -124,6 +139,8 @@ public class menu_focus : Component
             current.clickable?.OnPointerExit?.Invoke();
         }
         current = b;
+        if (b is not null && Touch.LogEvents)
+            Host.Log.Info($"input: focus '{b.GameObject.Path}'");
         if (b is not null)
         {
             b.focused = true;
@@ -210,7 +227,8 @@ public class menu_focus : Component
         return null;
     }
 
-    // The nearest button whose centre lies in the direction; a step across the direction costs more than one along it.
+    // The nearest button whose centre lies in the direction: up and down go to the nearest row,
+    // left and right stay in the row.
     private menu_button? Nearest(menu_button from, Vector2 dir)
     {
         var origin = Centre(from);
@@ -225,8 +243,9 @@ public class menu_focus : Component
             if (along <= 1f)
                 continue;
             var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            var cost = along + across * 2f;
-            if (cost < bestCost)
+            var cost = along + across * (dir.Y != 0f ? 0.2f : 10f);
+            // Of two as near, the one to the left (the settings' left arrow before the right).
+            if (cost < bestCost - 0.01f || (cost < bestCost + 0.01f && best is not null && Centre(b).X < Centre(best).X))
             {
                 bestCost = cost;
                 best = b;
