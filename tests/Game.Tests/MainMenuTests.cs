@@ -221,8 +221,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(postprocessing_lerp.dark_turned_off);
         Assert.True(scene_manager.in_dialog);
 
-        // The menu's story step, which the main menu's opening sets.
-        house_door.talk_id = "main_menu_dinning";
+        Assert.Equal("main_menu_dinning", house_door.talk_id); // the menu's opening set the story step
         game.MovePointer(Vector2.Zero);
         game.BeforeFrame += g =>
         {

@@ -123,7 +123,13 @@ public sealed class PauseMenuTests : IDisposable
         game.RunSeconds(0.3f); // the panel stands still: the focus lands on its first button
         var focus = game.Host.Objects.Find("PauseMenu")!.GetComponent<menu_focus>()!;
         Assert.Equal("Resume", focus.focused?.Name);
+
+        // Over the opening's dialogue: the Return that resumes does not also advance the line.
+        Assert.True(scene_manager.in_dialog);
+        var dialogue = game.Host.Objects.FindComponent<dialog_manager>()!;
+        var line = dialogue.index;
         Press(Key.Return);
         AssertOpen(false);
+        Assert.Equal(line, dialogue.index);
     }
 }

@@ -18,7 +18,7 @@ public static class RoomNames
         ("锅炉房", "Cuarto del boiler"),
         ("西蒙的卧室", "Dormitorio de Simon"),
         ("工具间", "Cuarto de herramientas"),
-        ("主卧室", "Recamara principal"),
+        ("主卧室", "Recámara principal"),
         ("家庭厨房", "Cocina de la casa"),
         ("娜奥米的卧室", "Dormitorio de Naomi"),
         ("森林", "El bosque"),
