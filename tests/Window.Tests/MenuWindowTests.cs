@@ -48,6 +48,9 @@ public sealed class MenuWindowTests
             "press Return", "echo \"size after resolution: $(geometry 640x360)\"",
             "press Down", Focus(1, Settings + "AspectLeft"),
             "press Return", "echo \"size after aspect: $(geometry 640x400)\"",
+            // Alt+Return fills the screen and comes back, and presses nothing.
+            "xdotool keydown alt; press Return; xdotool keyup alt", "echo \"size full screen: $(geometry 1920x1440)\"",
+            "xdotool keydown alt; press Return; xdotool keyup alt", "echo \"size windowed again: $(geometry 640x400)\"",
             // Escape goes back; the focus lands on New Game again; Return starts the game.
             "press Escape", Focus(2, "MenuBody/Center/NewGame"),
             "press Return",
@@ -56,6 +59,10 @@ public sealed class MenuWindowTests
         var output = Run(script, "main_menu", seconds: 90f, screenshots: "");
         Assert.Contains("size after resolution: 640x360", output, StringComparison.Ordinal);
         Assert.Contains("size after aspect: 640x400", output, StringComparison.Ordinal);
+        Assert.Contains("size full screen: 1920x1440", output, StringComparison.Ordinal);
+        Assert.Contains("size windowed again: 640x400", output, StringComparison.Ordinal);
+        // Return pressed Settings, the two arrows and New Game; never with Alt.
+        Assert.Equal(4, output.Split('\n').Count(l => l.Contains("input: menu press", StringComparison.Ordinal)));
         Assert.DoesNotContain("input: click", output, StringComparison.Ordinal);
         AssertInOrder(output, "scene: main_menu", "scene: loading", "scene: segment_1");
     }

@@ -91,8 +91,6 @@ public class menu_focus : Component
         var press = Input.GetKeyDown(Key.Return) || south;
         var back = (escape_goes_back && Input.GetKeyDown(Key.Escape)) || east;
 
-        if (Touch.LogEvents && (dir != Vector2.Zero || press || back))
-            Host.Log.Info($"input: menu {(press ? "press" : back ? "back" : $"move {dir.X},{dir.Y}")}");
         if (!landed && settled >= SettleSeconds && current is null && !Touch.LastInputWasPointer)
         {
             landed = true;
@@ -123,6 +121,8 @@ public class menu_focus : Component
 
     private void Press(menu_button b)
     {
+        if (Touch.LogEvents)
+            Host.Log.Info($"input: menu press '{b.GameObject.Path}'");
         // The click may start a dialogue or move the panel away: the focus lets go first.
         Focus(null);
         landed = true;
