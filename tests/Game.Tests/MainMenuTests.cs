@@ -168,9 +168,9 @@ public sealed class MainMenuTests : IDisposable
         game.Step();
         Assert.Equal(["ShowStartGame"], Ads);
         Assert.True(scene_manager.next_segment_dialog);
-        Assert.Null(Focused);
         game.Step(2);
         Assert.True(scene_manager.in_dialog);
+        Assert.Null(Focused);
         for (var i = 0; i < 4; i++)
         {
             game.Tap(Key.Return);

@@ -74,6 +74,9 @@ public sealed class TouchLayer
     /// <summary>The last input came from a touch or the pointer, not from the keyboard or a gamepad.</summary>
     public bool LastInputWasPointer => pointerPlay;
 
+    /// <summary>The pointer moved, pressed or touched this frame (not merely resting where it was).</summary>
+    public bool PointerActiveThisFrame { get; private set; }
+
     /// <summary>
     /// The pointer was pressed this frame on nothing that takes it: not on a shown on-screen
     /// control, not on a clickable (a menu button, a sign). A click in the open swings the knife;
@@ -150,7 +153,8 @@ public sealed class TouchLayer
         var moved = pointerSeen && Input.PointerPosition != lastPointer;
         pointerSeen = true;
         lastPointer = Input.PointerPosition;
-        if (moved || Input.PointerDown || Input.PointerHeld || Input.Touches.Count > 0)
+        PointerActiveThisFrame = moved || Input.PointerDown || Input.PointerHeld || Input.Touches.Count > 0;
+        if (PointerActiveThisFrame)
             pointerPlay = true;
         else if (Input.AnyKeyDown || Input.Gamepad.AnyActive)
             pointerPlay = false;

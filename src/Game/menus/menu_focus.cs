@@ -8,7 +8,8 @@ namespace Gristlemoor.Game;
 /// between the <see cref="menu_button"/>s that stand still on the picture; Return or the pad's
 /// south button presses the focused one; Escape (when <see cref="escape_goes_back"/>) or east
 /// presses the panel's back button. A button that slides or stands off the picture cannot hold
-/// the focus, so when the menu body leaves, the Return that advances the dialogue presses nothing.
+/// the focus, and nothing is focused during a dialogue, so when the menu body leaves, the Return
+/// that advances the dialogue presses nothing.
 /// When a panel has come in after keyboard or pad play, the focus lands on its first button.
 /// Nothing is focused during a dialogue, unless the pause menu is open over it. It acts in the
 /// late tick, after every other tick of the frame has seen the menu still open, so that the
@@ -59,22 +60,23 @@ public class menu_focus : Component
             settled += Time.UnscaledDeltaTime;
         }
 
-        // The pointer takes the focus when it comes onto a button and lets it go when it leaves,
-        // so the keys go on from where the mouse was; a resting pointer takes nothing.
+        // The pointer takes the focus when it moves onto a button and lets it go when it moves off,
+        // so the keys go on from where the mouse was; a resting pointer that a panel slides under
+        // (or the window's first, made-up position) takes nothing.
         menu_button? hovered = null;
         for (var i = 0; i < shown.Count; i++)
         {
             if (shown[i].clickable is { IsHovered: true })
                 hovered = shown[i];
         }
-        if (hovered != lastHovered)
+        if (hovered != lastHovered && Touch.PointerActiveThisFrame)
         {
             if (hovered is not null)
                 Focus(hovered);
             else if (current == lastHovered)
                 Focus(null);
-            lastHovered = hovered;
         }
+        lastHovered = hovered;
 
         var pad = Input.Gamepad;
         var padDir = pad.Connected ? PadDirection(pad) : Vector2.Zero;
@@ -119,12 +121,12 @@ public class menu_focus : Component
             Focus(next);
     }
 
+    // The focus stays on the pressed button (the settings' arrows are pressed again and again)
+    // until it slides away or a dialogue starts.
     private void Press(menu_button b)
     {
         if (Touch.LogEvents)
             Host.Log.Info($"input: menu press '{b.GameObject.Path}'");
-        // The click may start a dialogue or move the panel away: the focus lets go first.
-        Focus(null);
         landed = true;
         b.press();
     }
