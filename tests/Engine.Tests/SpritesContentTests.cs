@@ -86,8 +86,9 @@ public sealed partial class SpritesContentTests
     [MemberData(nameof(Machines))]
     public void Every_animation_machine_loads_and_starts_on_a_picture(string machine)
     {
-        if (machine is "camera_rig" or "main_menu_body")
-            return; // the camera's rig and the menu's body move their parts and show nothing themselves
+        // These only move what they animate: the camera's rig, the menu's body and the panels that slide in and out.
+        if (machine is "camera_rig" or "main_menu_body" or "showcase_panel" or "bite_panel" or "inventory_strip")
+            return;
         var animator = Animate(machine);
         Assert.NotNull(animator.CurrentSprite);
     }

@@ -23,7 +23,7 @@ public sealed class AudioManagerTests : IDisposable
                     the_rarudude: high
                     sounds:
                       - {name: "blip", audio_clip: low, volume: 0.4}
-                      - {name: "blip", audio_clip: high}
+                      - {name: "beep", audio_clip: high}
                       - {name: "running on mud", audio_clip: mud, looping: true}
                       - {name: "naomi song", audio_clip: piano}
               - name: Music
@@ -74,7 +74,7 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_first_record_of_a_name_plays_a_playing_sound_restarts_and_an_unknown_name_plays_nothing()
+    public void A_name_plays_its_own_record_a_playing_sound_restarts_and_an_unknown_name_plays_nothing()
     {
         manager.play_sound("blip");
         Assert.True(SourceOf(0).IsPlaying);

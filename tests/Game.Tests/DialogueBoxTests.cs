@@ -76,12 +76,9 @@ public sealed class DialogueBoxTests
     [Fact]
     public void A_talkable_dialogue_shows_Nora_and_Louie_by_the_characters_in_the_world()
     {
-        var player = game.Host.CreateObject("Player");
-        player.Tag = "Player";
-        var nora = player.AddComponent<Animator>();
-        var fox = game.Host.CreateObject("Fox");
-        fox.Tag = "fox";
-        var louie = fox.AddComponent<Animator>();
+        // The scene's own Nora (her Animator is on her body, a child of the tagged object) and Louie.
+        var nora = game.Host.Objects.FindWithTag("Player")!.GetComponentInChildren<Animator>()!;
+        var louie = game.Host.Objects.FindWithTag("fox")!.GetComponentInChildren<Animator>()!;
         game.Step();
 
         scene_manager.texts = ["它被锁住了", "那就找钥匙。"];

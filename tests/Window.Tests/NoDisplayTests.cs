@@ -6,14 +6,20 @@ namespace Gristlemoor.Window.Tests;
 public sealed class NoDisplayTests
 {
     [Theory]
-    [InlineData(null)] // no DISPLAY at all
-    [InlineData(":1987")] // an X server that is not (or no longer) there
-    public void Without_a_display_the_game_prints_one_line_and_exits_1(string? display)
+    [InlineData(null, "no display: DISPLAY is not set")]
+    [InlineData(":1987", "the X display :1987 does not answer")] // an X server that is not (or no longer) there
+    // Past the probe, raylib's own failure is caught in its log before it can crash.
+    [InlineData(null, "X11: The DISPLAY environment variable is missing", "off")]
+    [InlineData(":1987", "X11: Failed to open display :1987", "off")]
+    public void Without_a_display_the_game_prints_one_line_and_exits_1(string? display, string reason, string? probe = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetTempPath() };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gristlemoor.dll"));
+        if (probe is not null)
+            start.Environment["GRISTLEMOOR_DISPLAY_PROBE"] = probe;
         var result = Refusal.Run(start, display);
         Refusal.AssertRefused(result);
+        Assert.Contains($"({reason})", result.Log, StringComparison.Ordinal);
         Assert.Contains("xvfb-run -a dotnet ", result.Log, StringComparison.Ordinal);
     }
 }

@@ -11,6 +11,18 @@ internal static class PngWriter
     public static void Write(string path, int width, int height, uint[] pixels)
     {
         using var file = File.Create(path);
+        Write(file, width, height, pixels);
+    }
+
+    public static byte[] Encode(int width, int height, uint[] pixels)
+    {
+        using var memory = new MemoryStream();
+        Write(memory, width, height, pixels);
+        return memory.ToArray();
+    }
+
+    private static void Write(Stream file, int width, int height, uint[] pixels)
+    {
         file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);

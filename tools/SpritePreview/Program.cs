@@ -9,6 +9,7 @@ namespace Gristlemoor.SpritePreview;
 ///   show OUT.png NAME...      the named sprites and animations
 ///   compose OUT.png W H NAME@X,Y ...   sprites placed by their pivots on a W×H picture (a room with its people)
 ///   names README.md           rewrites the list of every sprite and animation in the sprites README
+///   icon OUT.ico NAME         a Windows icon of the sprite at 1, 2, 4 and 8 times its size (the player's build uses it)
 /// Options: --content DIR (default: the content beside the program), --scale N.
 /// </summary>
 public static class Program
@@ -21,7 +22,7 @@ public static class Program
         var scale = scaleText is null ? 0 : int.Parse(scaleText, CultureInfo.InvariantCulture);
         if (list.Count < 2)
         {
-            Console.Error.WriteLine("usage: sheets OUTDIR | show OUT.png NAME... | compose OUT.png W H NAME@X,Y ... | names README.md [--content DIR] [--scale N]");
+            Console.Error.WriteLine("usage: sheets OUTDIR | show OUT.png NAME... | compose OUT.png W H NAME@X,Y ... | names README.md | icon OUT.ico NAME [--content DIR] [--scale N]");
             return 1;
         }
         try
@@ -40,6 +41,9 @@ public static class Program
                     break;
                 case "names":
                     NameList.Write(library, list[1]);
+                    break;
+                case "icon":
+                    IconWriter.Write(list[1], library.GetSprite(list[2]));
                     break;
                 default:
                     Console.Error.WriteLine($"unknown command '{list[0]}'");

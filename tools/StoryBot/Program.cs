@@ -23,7 +23,17 @@ public static class Program
         }
         var run = new StoryRun(options);
         run.Progress += Console.WriteLine;
-        var outcome = run.Play();
+        RunOutcome outcome;
+        try
+        {
+            outcome = run.Play();
+        }
+        catch (Exception e) when (e is Gristlemoor.Engine.ContentException or InvalidOperationException)
+        {
+            // Bad content fails the scene load: say where, and fail the run.
+            Console.WriteLine("error: " + e.Message);
+            return 1;
+        }
         Console.WriteLine(outcome.Describe());
         return outcome.Reached && run.Errors.Count == 0 ? 0 : 1;
     }

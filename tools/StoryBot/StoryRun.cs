@@ -24,6 +24,10 @@ public sealed class StoryRun
         .Select(static n => typeof(scene_manager).GetField($"text{n}_texts")!)
         .ToArray();
 
+    private static readonly FieldInfo[] DialogueRequests = Enumerable.Range(1, 28)
+        .Select(static n => typeof(scene_manager).GetField($"call_dialog_{n}")!)
+        .ToArray();
+
     private readonly BotContext bot;
     private readonly IReadOnlyList<IStoryMove> moves;
     private string? lastStep;
@@ -33,13 +37,18 @@ public sealed class StoryRun
     private float sinceProgress;
     private readonly SoftLockWatchdog watchdog = new();
 
-    public StoryRun(BotOptions options)
+    /// <param name="content">Another content folder (a test's altered copy); the game's own by default.</param>
+    public StoryRun(BotOptions options, ContentLibrary? content = null)
     {
         Options = options;
         new_game.reset();
+        // Requests a run in this process left raised would be served in the next one's first scene.
+        foreach (var request in DialogueRequests)
+            request.SetValue(null, false);
         scene_manager.language = options.Language;
-        var game = new HeadlessGame(new ContentLibrary(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly), options.Seed);
+        var game = new HeadlessGame(content ?? new ContentLibrary(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly), options.Seed);
         bot = new BotContext(game, options);
+        bot.Noted += Add;
         moves = StoryMoves.All();
     }
 
@@ -47,6 +56,9 @@ public sealed class StoryRun
     public StoryRun(string language, int seed = 1) : this(new BotOptions { Language = language, Seed = seed }) { }
 
     public BotOptions Options { get; }
+
+    /// <summary>GRISTLEMOOR_BOT_TRACE=1 prints where Nora is and what holds her every two seconds.</summary>
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("GRISTLEMOOR_BOT_TRACE") == "1";
     public HeadlessGame Game => bot.Game;
     public BotContext Bot => bot;
     public IReadOnlyList<string> Errors => bot.Game.Log.Errors;
@@ -71,8 +83,12 @@ public sealed class StoryRun
             }
             Game.Step();
             bot.Frame++;
+            if (Trace && bot.Frame % 120 == 0)
+                Progress?.Invoke($"  trace {bot.Frame / 60f:0}s room={HouseMap.CurrentRoom(bot)} at={bot.Player?.Transform.Position} can_move={player_manager.can_move} grounded={player_movement.grounded} in_dialog={scene_manager.in_dialog} receiving={showcase_manager.receiving} latch={scene_manager.can_interact_latch}");
             sinceProgress += Game.FrameTime;
             Record();
+            if (bot.Failure is { } failure)
+                return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, failure);
             if (goal.IsReached(this))
                 return new RunOutcome(true, goal, Game.Host.SceneName, house_door.talk_id, null);
             if (watchdog.Check(Game) is { } softLock)

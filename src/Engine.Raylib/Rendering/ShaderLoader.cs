@@ -39,7 +39,8 @@ internal static unsafe class ShaderLoader
             TraceLogLevel.Debug => "DEBUG",
             _ => "INFO",
         };
-        Console.WriteLine($"{prefix}: {message}");
+        if (!WindowOpening.Take(message, $"{prefix}: {message}"))
+            Console.WriteLine($"{prefix}: {message}");
     }
 
     public static string Source(string name)

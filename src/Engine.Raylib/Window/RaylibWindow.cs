@@ -40,12 +40,15 @@ public sealed class RaylibWindow
 
     public void Run(string title, string firstScene)
     {
-        DisplayProbe.EnsureWindowCanOpen();
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        InitWindow(StartSize.Width, StartSize.Height, title);
-        // The probe can pass and the window still fail (no GL, a display that went away): raylib then
-        // returns without a context, and the first draw would crash.
+        using (DisplayProbe.EnsureWindowCanOpen())
+        {
+            SetTraceLogLevel(TraceLogLevel.Warning);
+            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            ShaderLoader.InstallLog();
+            WindowOpening.Begin();
+            InitWindow(StartSize.Width, StartSize.Height, title);
+            WindowOpening.End();
+        }
         if (!IsWindowReady())
             throw new NoWindowException("the window system refused it");
         SetExitKey(KeyboardKey.Null);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
+using static Gristlemoor.Engine.YamlNodes;
 
 namespace Gristlemoor.Engine;
 
@@ -71,7 +72,7 @@ internal sealed class AnimatorControllerParser
     public static AnimatorController Load(ContentLibrary content, string name, string path)
     {
         var display = content.DisplayName(path);
-        var root = SceneParser.LoadRoot(path, display);
+        var root = YamlNodes.LoadMapping(path, display);
         return new AnimatorControllerParser(content, display).Parse(name, root);
     }
 
@@ -450,44 +451,11 @@ internal sealed class AnimatorControllerParser
         return result;
     }
 
-    private static float Number(YamlNode node, SourceMark at)
-    {
-        var text = Scalar(node, at);
-        return float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
-            ? v
-            : throw at.Error($"expected a number, found '{text}'");
-    }
+    private static float Number(YamlNode node, SourceMark at) => YamlNodes.Number(node, at);
 
     private static float NonNegative(YamlNode node, SourceMark at)
     {
         var v = Number(node, at);
         return v >= 0f ? v : throw at.Error($"expected a number from 0 up, found {v.ToString(CultureInfo.InvariantCulture)}");
     }
-
-    private static bool Bool(YamlNode node, SourceMark at) => Scalar(node, at) switch
-    {
-        "true" or "True" => true,
-        "false" or "False" => false,
-        var other => throw at.Error($"expected true or false, found '{other}'"),
-    };
-
-    private static string Key(YamlNode node, SourceMark parent) => node is YamlScalarNode { Value: { } v }
-        ? v
-        : throw new ContentException(parent.File, (int)node.Start.Line, (int)node.Start.Column, parent.KeyPath, "keys must be plain words");
-
-    private static string Scalar(YamlNode node, SourceMark at) => node is YamlScalarNode s
-        ? s.Value ?? ""
-        : throw at.Error($"expected a single value, found a {(node is YamlSequenceNode ? "list" : "mapping")}");
-
-    private static YamlMappingNode Mapping(YamlNode node, SourceMark at) => node as YamlMappingNode
-        ?? throw at.Error("expected a mapping of keys");
-
-    private static YamlSequenceNode Sequence(YamlNode node, SourceMark at) => node as YamlSequenceNode
-        ?? throw at.Error("expected a list");
-
-    private static SourceMark At(SourceMark parent, string key, YamlNode keyNode)
-        => parent.Child(key, (int)keyNode.Start.Line, (int)keyNode.Start.Column);
-
-    private static SourceMark Index(SourceMark parent, int index, YamlNode node)
-        => new(parent.File, (int)node.Start.Line, (int)node.Start.Column, $"{parent.KeyPath}[{index}]");
 }

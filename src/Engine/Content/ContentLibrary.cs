@@ -13,7 +13,7 @@ public sealed class ContentLibrary
     private readonly ConcurrentDictionary<string, Lazy<SceneDefinition>> scenes = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<TemplateDefinition>> templates = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<object>> assets = new(StringComparer.Ordinal);
-    [ThreadStatic] private static HashSet<string>? templatesInProgress;
+    [ThreadStatic] private static List<string>? templatesInProgress;
 
     public ContentLibrary(string root, params Assembly[] componentAssemblies)
     {
@@ -52,6 +52,9 @@ public sealed class ContentLibrary
     /// <summary>Readers for files that component entries include (see <see cref="SettingsIncludes"/>).</summary>
     public SettingsIncludes Includes { get; } = new();
 
+    /// <summary>Checks the validator runs for files that no engine loader reads (see <see cref="ContentValidator"/>).</summary>
+    public ContentChecks Checks { get; } = new();
+
     /// <summary>A path inside the content folder, from a relative one like "scenes/main_menu.yaml".</summary>
     public string PathOf(string relative) => Path.Combine(Root, relative);
 
@@ -84,31 +87,36 @@ public sealed class ContentLibrary
     {
         var path = FindFile("scenes", n) ?? throw new ContentException($"no scene '{n}' (content/scenes/{n}.yaml)");
         var display = DisplayName(path);
-        return new SceneParser(this, display).ParseScene(n, SceneParser.LoadRoot(path, display));
+        return new SceneParser(this, display).ParseScene(n, YamlNodes.LoadMapping(path, display));
     })).Value;
 
     public TemplateDefinition GetTemplate(string name)
         => TryGetTemplate(name) ?? throw new ContentException($"no template '{name}' (content/templates/{name}.yaml)");
 
-    public TemplateDefinition? TryGetTemplate(string name)
+    /// <summary>The template, or null when there is no such file; <paramref name="from"/> is where a file names it, for the message when a template contains itself.</summary>
+    public TemplateDefinition? TryGetTemplate(string name, SourceMark? from = null)
     {
         var path = FindFile("templates", name);
         if (path is null)
             return null;
         templatesInProgress ??= [];
         if (templatesInProgress.Contains(name))
-            throw new ContentException($"{DisplayName(path)}: template '{name}' contains itself");
+        {
+            var chain = string.Join(" → ", templatesInProgress.SkipWhile(n => n != name).Append(name));
+            var problem = $"the template '{name}' contains itself ({chain})";
+            throw from is { } at ? at.Error(problem) : new ContentException(DisplayName(path), 1, 1, "", problem);
+        }
         return templates.GetOrAdd(name, n => new Lazy<TemplateDefinition>(() =>
         {
             templatesInProgress.Add(n);
             try
             {
                 var display = DisplayName(path);
-                return new SceneParser(this, display).ParseTemplate(n, SceneParser.LoadRoot(path, display));
+                return new SceneParser(this, display).ParseTemplate(n, YamlNodes.LoadMapping(path, display));
             }
             finally
             {
-                templatesInProgress.Remove(n);
+                templatesInProgress.RemoveAt(templatesInProgress.Count - 1);
             }
         })).Value;
     }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
+using static Gristlemoor.Engine.YamlNodes;
 
 namespace Gristlemoor.Engine;
 
@@ -46,23 +46,6 @@ internal sealed class SceneParser
         file = displayFile;
     }
 
-    public static YamlMappingNode LoadRoot(string path, string displayFile)
-    {
-        var yaml = new YamlStream();
-        try
-        {
-            using var reader = new StreamReader(path);
-            yaml.Load(reader);
-        }
-        catch (YamlException ex)
-        {
-            throw new ContentException(displayFile, (int)ex.Start.Line, (int)ex.Start.Column, "", "broken YAML: " + ex.Message);
-        }
-        if (yaml.Documents.Count == 0 || yaml.Documents[0].RootNode is not YamlMappingNode root)
-            throw new ContentException(displayFile, 1, 1, "", "the file must hold one mapping");
-        return root;
-    }
-
     public SceneDefinition ParseScene(string name, YamlMappingNode root)
     {
         var mark = new SourceMark(file, (int)root.Start.Line, (int)root.Start.Column, "");
@@ -77,6 +60,7 @@ internal sealed class SceneParser
                     var list = Sequence(value, childMark);
                     for (var i = 0; i < list.Children.Count; i++)
                         roots.Add(ParseObject(list.Children[i], Index(childMark, i, list.Children[i]), PathScope.Scene));
+                    RequireUniqueNames(roots);
                     break;
                 case "description":
                     break;
@@ -96,6 +80,17 @@ internal sealed class SceneParser
         var template = new TemplateDefinition(name, file, obj);
         PathChecker.CheckTemplate(template);
         return template;
+    }
+
+    // Paths find children by name: two siblings of one name would make one of them unreachable.
+    private static void RequireUniqueNames(List<ObjectDef> siblings)
+    {
+        var seen = new Dictionary<string, SourceMark>(StringComparer.Ordinal);
+        foreach (var o in siblings)
+        {
+            if (!seen.TryAdd(o.Name, o.Mark))
+                throw o.Mark.Error($"a sibling at line {seen[o.Name].Line} is already named '{o.Name}'");
+        }
     }
 
     private ObjectDef ParseObject(YamlNode node, SourceMark mark, PathScope scope, string? defaultName = null)
@@ -129,7 +124,7 @@ internal sealed class SceneParser
                 case "rotation": rotation = (float)Convert(value, typeof(float), at)!; break;
                 case "template":
                     var templateName = (string)Convert(value, typeof(string), at)!;
-                    template = library.TryGetTemplate(templateName)
+                    template = library.TryGetTemplate(templateName, at)
                         ?? throw at.Error($"unknown template '{templateName}' (no content/templates/{templateName}.yaml)");
                     break;
                 case "components": components = value; componentsMark = at; break;
@@ -165,6 +160,7 @@ internal sealed class SceneParser
             var list = Sequence(children, childrenMark);
             for (var i = 0; i < list.Children.Count; i++)
                 def.Children.Add(ParseObject(list.Children[i], Index(childrenMark, i, list.Children[i]), scope));
+            RequireUniqueNames(def.Children);
         }
         if (overrides is not null)
         {
@@ -246,7 +242,9 @@ internal sealed class SceneParser
     {
         var member = ComponentTypes.FindSetting(componentType, fieldName, out var valueType)
             ?? throw at.Error($"unknown field '{fieldName}' on {componentType.Name}");
-        return new FieldDef(member, valueType, ParseValue(value, valueType, at, scope), at);
+        var parsed = ParseValue(value, valueType, at, scope);
+        SettingRules.Check(member, parsed);
+        return new FieldDef(member, valueType, parsed, at);
     }
 
     private OverrideDef ParseOverride(TemplateDefinition template, string key, YamlNode value, SourceMark at, PathScope scope)
@@ -316,7 +314,9 @@ internal sealed class SceneParser
             var fieldMark = At(at, key, keyNode);
             var member = ComponentTypes.FindSetting(type, key, out var valueType)
                 ?? throw fieldMark.Error($"unknown field '{key}' on {type.Name}");
-            fields.Add(new FieldDef(member, valueType, ParseValue(value, valueType, fieldMark, scope), fieldMark));
+            var parsed = ParseValue(value, valueType, fieldMark, scope);
+            SettingRules.Check(member, parsed);
+            fields.Add(new FieldDef(member, valueType, parsed, fieldMark));
         }
         return new RecordValue(type, fields, at);
     }
@@ -379,9 +379,15 @@ internal sealed class SceneParser
         {
             try
             {
-                return System.Convert.ChangeType(
-                    type == typeof(float) || type == typeof(double) ? double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture) : long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture),
-                    type, CultureInfo.InvariantCulture);
+                if (type == typeof(float) || type == typeof(double))
+                {
+                    // NaN, infinities and numbers beyond a float (1e400) would draw nothing or fly off.
+                    var number = double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+                    if (!double.IsFinite(number) || (type == typeof(float) && !float.IsFinite((float)number)))
+                        throw at.Error($"expected a finite number, found '{text}'");
+                    return System.Convert.ChangeType(number, type, CultureInfo.InvariantCulture);
+                }
+                return System.Convert.ChangeType(long.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture), type, CultureInfo.InvariantCulture);
             }
             catch (Exception ex) when (ex is FormatException or OverflowException or InvalidCastException)
             {
@@ -411,39 +417,6 @@ internal sealed class SceneParser
 
     private static string TypeWord(Type type) => type == typeof(float) || type == typeof(double) ? "a number"
         : type == typeof(byte) ? "a whole number from 0 to 255" : "a whole number";
-
-    private static bool IsNull(YamlNode node) => node is YamlScalarNode s
-        && s.Style == YamlDotNet.Core.ScalarStyle.Plain && (s.Value is null or "" or "~" or "null");
-
-    private static string Key(YamlNode node, SourceMark parent) => node is YamlScalarNode { Value: { } v }
-        ? v
-        : throw new ContentException(parent.File, (int)node.Start.Line, (int)node.Start.Column, parent.KeyPath, "keys must be plain words");
-
-    private static string Scalar(YamlNode node, SourceMark at) => node is YamlScalarNode s
-        ? s.Value ?? ""
-        : throw at.Error($"expected a single value, found a {(node is YamlSequenceNode ? "list" : "mapping")}");
-
-    private static YamlMappingNode Mapping(YamlNode node, SourceMark at) => node as YamlMappingNode
-        ?? throw at.Error($"expected a mapping of keys, found {Describe(node)}");
-
-    private static YamlSequenceNode Sequence(YamlNode node, SourceMark at) => node as YamlSequenceNode
-        ?? throw at.Error($"expected a list, found {Describe(node)}");
-
-    private static string Describe(YamlNode node) => node switch
-    {
-        YamlScalarNode s => $"'{s.Value}'",
-        YamlSequenceNode => "a list",
-        _ => "a mapping",
-    };
-
-    private static SourceMark At(SourceMark parent, string key, YamlNode keyNode)
-        => parent.Child(key, (int)keyNode.Start.Line, (int)keyNode.Start.Column);
-
-    // A node that an include reader made has no place of its own: it is told by its parent's.
-    private static SourceMark Index(SourceMark parent, int index, YamlNode node)
-        => node.Start.Equals(Mark.Empty)
-            ? new(parent.File, parent.Line, parent.Column, $"{parent.KeyPath}[{index}]")
-            : new(parent.File, (int)node.Start.Line, (int)node.Start.Column, $"{parent.KeyPath}[{index}]");
 }
 
 /// <summary>Which setting types are references by path, and which are lists.</summary>

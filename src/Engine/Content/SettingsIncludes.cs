@@ -19,11 +19,12 @@ public sealed class SettingsIncludes
 {
     private readonly List<(string Folder, IncludeReader Reader)> readers = [];
 
-    /// <summary>Reads the files under a folder of content/ ("text/") with a reader of their own format.</summary>
-    public void Register(string folder, IncludeReader reader)
+    /// <summary>Reads the files under a folder of content/ ("text/dialogue"), or one file ("text/showcase_names.yaml"), with a reader of their own format.</summary>
+    public void Register(string folderOrFile, IncludeReader reader)
     {
+        var prefix = folderOrFile.EndsWith(".yaml", StringComparison.Ordinal) ? folderOrFile : folderOrFile.TrimEnd('/') + "/";
         lock (readers)
-            readers.Add((folder.TrimEnd('/') + "/", reader));
+            readers.Add((prefix, reader));
     }
 
     internal IncludeReader? Find(string relativePath)
@@ -42,7 +43,7 @@ public sealed class SettingsIncludes
     /// <summary>The reader for plain files: the root mapping's pairs as they stand.</summary>
     internal static IReadOnlyList<IncludedSetting> ReadPlain(IncludeRequest request)
     {
-        var root = SceneParser.LoadRoot(request.FullPath, request.DisplayFile);
+        var root = YamlNodes.LoadMapping(request.FullPath, request.DisplayFile);
         var settings = new List<IncludedSetting>(root.Children.Count);
         foreach (var (key, value) in root.Children)
         {

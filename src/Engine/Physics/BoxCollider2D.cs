@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -35,6 +36,7 @@ public sealed class BoxCollider2D : Component
     internal bool ShapeDirty { get; set; }
 
     /// <summary>Width and height in metres, before the object's scale.</summary>
+    [Range(0, float.MaxValue)]
     public Vector2 Size
     {
         get => size;

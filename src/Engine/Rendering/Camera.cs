@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 
 namespace Gristlemoor.Engine;
@@ -10,6 +11,7 @@ namespace Gristlemoor.Engine;
 public class Camera : Component
 {
     /// <summary>Half the visible height in metres; 8.4375 shows one sprite pixel per target pixel.</summary>
+    [Range(0, float.MaxValue, MinimumIsExclusive = true)]
     public float OrthographicSize { get; set; } = Units.TargetHeight / Units.PixelsPerMetre / 2f;
 
     public Color Background { get; set; } = new(0.03f, 0.04f, 0.07f);

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 
 namespace Gristlemoor.Engine;
@@ -24,6 +25,7 @@ public class FollowCamera : Component
     public Transform? Follow { get; set; }
 
     /// <summary>Half the visible height in metres.</summary>
+    [Range(0, float.MaxValue, MinimumIsExclusive = true)]
     public float OrthographicSize { get; set; } = Units.TargetHeight / Units.PixelsPerMetre / 2f;
 
     /// <summary>The body stage; game code checks for <see cref="FramingBody"/> before touching the dead zone.</summary>
@@ -72,6 +74,7 @@ public class FollowCamera : Component
     public Transform? Confiner { get; set; }
 
     /// <summary>Width and height of the confining box in metres.</summary>
+    [Range(0, float.MaxValue, MinimumIsExclusive = true)]
     public Vector2 ConfinerSize { get; set; }
 
     private FramingBody RequireFraming(string setting)

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 namespace Gristlemoor.Engine;
 
 public enum LightKind
@@ -23,8 +24,10 @@ public class Light2D : Component
     public float Intensity { get; set; } = 1f;
 
     /// <summary>Radius in metres where a point light has faded out.</summary>
+    [Range(0, float.MaxValue)]
     public float OuterRadius { get; set; } = 3f;
 
     /// <summary>Radius in metres of a point light's full-strength core.</summary>
+    [Range(0, float.MaxValue)]
     public float InnerRadius { get; set; } = 0.5f;
 }

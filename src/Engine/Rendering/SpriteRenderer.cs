@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 
 namespace Gristlemoor.Engine;
@@ -21,6 +22,7 @@ public class SpriteRenderer : Component
     public int OrderInLayer { get; set; }
 
     /// <summary>Size in metres of the plain fill drawn when there is no sprite; zero draws nothing.</summary>
+    [Range(0, float.MaxValue)]
     public Vector2 Size { get; set; }
 
     /// <summary>Where the plain fill's position sits inside it, 0 to 1 from the bottom-left (0.5, 0.5 centres it).</summary>

@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 
 namespace Gristlemoor.Engine;
@@ -39,6 +40,7 @@ public abstract class UIElement : Component
     public UIAnchor Anchor { get; set; } = UIAnchor.Center;
 
     /// <summary>Width and height in canvas units.</summary>
+    [Range(0, float.MaxValue)]
     public Vector2 Size { get; set; } = new(100, 20);
 
     /// <summary>0 to 1 from the element's top-left; null uses the anchor's point.</summary>

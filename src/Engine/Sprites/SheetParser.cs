@@ -69,6 +69,8 @@ internal sealed class SheetParser(Palette palette, string file)
             }
         }
         FinishGrid();
+        if (sprites.Count == 0 && anims.Count == 0)
+            throw Error(1, 1, "the sheet is empty: it has no 'sprite' or 'anim' line");
         return (sprites, anims);
     }
 
@@ -86,8 +88,8 @@ internal sealed class SheetParser(Palette palette, string file)
             switch (words[i])
             {
                 case "size" when i + 2 < words.Length:
-                    recipe.Width = PositiveInt(words[++i], line);
-                    recipe.Height = PositiveInt(words[++i], line);
+                    recipe.Width = Side(words[++i], line);
+                    recipe.Height = Side(words[++i], line);
                     break;
                 case "from" when i + 1 < words.Length:
                     recipe.From = words[++i];
@@ -144,6 +146,8 @@ internal sealed class SheetParser(Palette palette, string file)
         if (rows.Count == 0)
             throw Error(pendingLine, 1, "the grid rows are missing (indent them under this line)");
         var width = rows[0].Row.Length;
+        if (width > ContentLimits.MaxSpriteSide || rows.Count > ContentLimits.MaxSpriteSide)
+            throw Error(pendingLine, 1, $"the grid is {width} × {rows.Count} pixels; sprites are at most {ContentLimits.MaxSpriteSide} on a side");
         var pixels = new uint[width * rows.Count];
         bool[]? erase = null;
         for (var y = 0; y < rows.Count; y++)
@@ -234,6 +238,11 @@ internal sealed class SheetParser(Palette palette, string file)
         => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0
             ? v
             : throw Error(line, 1, $"'{s}' is not a time in seconds above 0");
+
+    private int Side(string s, int line)
+        => PositiveInt(s, line) is var v && v <= ContentLimits.MaxSpriteSide
+            ? v
+            : throw Error(line, 1, $"{s} pixels is too large; sprites are at most {ContentLimits.MaxSpriteSide} on a side");
 
     private int PositiveInt(string s, int line)
         => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v > 0

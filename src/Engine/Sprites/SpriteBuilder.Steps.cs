@@ -113,6 +113,7 @@ internal sealed partial class SpriteBuilder
             case "scale":
                 a.Count(1);
                 var factor = a.Int(0, 1);
+                a.Fits((long)c.Width * factor, (long)c.Height * factor);
                 c.Scale(factor);
                 if (pivot is { } small)
                     pivot = small * factor;
@@ -136,11 +137,13 @@ internal sealed partial class SpriteBuilder
                 else
                 {
                     a.Count(6);
+                    a.Fits(a.Int(4), a.Int(5));
                     c.Shift(a.Int(0), a.Int(1), a.Int(2), a.Int(3), a.Int(4), a.Int(5));
                 }
                 break;
             case "pad":
                 a.Count(4);
+                a.Fits((long)c.Width + a.Int(0, 0) + a.Int(2, 0), (long)c.Height + a.Int(1, 0) + a.Int(3, 0));
                 c.Pad(a.Int(0, 0), a.Int(1, 0), a.Int(2, 0), a.Int(3, 0));
                 if (pivot is { } padded)
                     pivot = padded + new Vector2(a.Int(0), a.Int(1));
@@ -187,6 +190,7 @@ internal sealed partial class SpriteBuilder
         a.Count(5);
         var part = Part(a.Word(0));
         int x = a.Int(1), y = a.Int(2), w = a.Int(3, 1), h = a.Int(4, 1);
+        a.Fits(w, h);
         var area = new PixelCanvas(w, h);
         for (var ty = 0; ty < h; ty += part.Height)
         {
@@ -246,6 +250,7 @@ internal sealed partial class SpriteBuilder
     {
         a.Count(4);
         int x = a.Int(0), y = a.Int(1), w = a.Int(2, 1), h = a.Int(3, 1);
+        a.Fits(w, h);
         var copy = new PixelCanvas(w, h);
         for (var yy = 0; yy < h; yy++)
         {
@@ -288,6 +293,13 @@ internal sealed partial class SpriteBuilder
         {
             if (Length < min || Length > max)
                 throw Error($"takes {min} to {max} values, found {Length}");
+        }
+
+        /// <summary>Refuses a picture or region larger than a sprite may be, before it is made.</summary>
+        public void Fits(long width, long height)
+        {
+            if (width > ContentLimits.MaxSpriteSide || height > ContentLimits.MaxSpriteSide)
+                throw Error($"would make {width} × {height} pixels; sprites are at most {ContentLimits.MaxSpriteSide} on a side");
         }
 
         public string Word(int i) => step.Args[i];

@@ -53,12 +53,12 @@ public sealed class SpriteLibrary
         var palettePath = Path.Combine(folder, PaletteFile);
         if (!File.Exists(palettePath))
             throw new ContentException(displayName(palettePath), 1, 1, "", "the palette is missing");
-        var palette = Palette.Parse(File.ReadAllText(palettePath), displayName(palettePath));
+        var palette = Palette.Parse(YamlNodes.ReadText(palettePath, displayName(palettePath)), displayName(palettePath));
         var spriteRecipes = new List<SpriteRecipe>();
         var animRecipes = new List<AnimRecipe>();
         foreach (var path in Directory.EnumerateFiles(folder, "*" + SheetExtension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            var (s, a) = new SheetParser(palette, displayName(path)).Parse(File.ReadAllText(path));
+            var (s, a) = new SheetParser(palette, displayName(path)).Parse(YamlNodes.ReadText(path, displayName(path)));
             spriteRecipes.AddRange(s);
             animRecipes.AddRange(a);
         }

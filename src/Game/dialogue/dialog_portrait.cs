@@ -6,7 +6,8 @@ namespace Gristlemoor.Game;
 /// A speaker's portrait in the dialogue box: shown and animated while its Animator's "talk" flag
 /// is on (the runner sets it for the speaker of the current line), hidden otherwise. A talkable
 /// object's dialogue sets "talk" on the characters in the world instead, so the portrait also
-/// follows the Animator of the object tagged <see cref="speaker_tag"/> ("Player", "fox").
+/// follows the Animator of the object tagged <see cref="speaker_tag"/> ("Player", "fox"), or of its
+/// first child that has one (Nora's is on her body).
 /// </summary>
 public class dialog_portrait : Component
 {
@@ -26,7 +27,7 @@ public class dialog_portrait : Component
     {
         if (image is null)
             return;
-        var talk = animator?.GetBool("talk") == true || (speaker_tag is { Length: > 0 } tag && FindWithTag(tag)?.GetComponent<Animator>()?.GetBool("talk") == true);
+        var talk = animator?.GetBool("talk") == true || (speaker_tag is { Length: > 0 } tag && FindWithTag(tag)?.GetComponentInChildren<Animator>()?.GetBool("talk") == true);
         image.Enabled = talk && (talking is not null || image.Sprite is not null);
         if (!talk || talking is not { Frames.Length: > 0 } anim)
         {

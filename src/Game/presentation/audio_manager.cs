@@ -25,6 +25,7 @@ public class audio_manager : Component
     public static AudioClip? the_rarudude_song;
 
     // ---- scene settings ----
+    [UniqueKey(nameof(sound_data.name))]
     public sound_data[]? sounds;
     public float fading_speed = 1f;
     public AudioClip? roll_the_dice;

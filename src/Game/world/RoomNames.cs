@@ -1,6 +1,6 @@
 namespace Gristlemoor.Game;
 
-/// <summary>The names of the house's rooms and of the other places, in both languages, as the location label shows them.</summary>
+/// <summary>The house's rooms and the other places the location label names, in both languages (from the interface text table).</summary>
 public static class RoomNames
 {
     public enum Place
@@ -9,27 +9,18 @@ public static class RoomNames
         Forest, Unknown, AirVent,
     }
 
-    private static readonly (string English, string Other)[] Names =
+    // The rows of the interface text table (content/text/interface.yaml, "parts") that name each place.
+    private static readonly string[] Keys =
     [
-        ("房屋入口", "Entrada de la casa"),
-        ("房屋走廊", "Pasillo de la casa"),
-        ("餐厅", "Comedor"),
-        ("客房", "Cuarto de invitados"),
-        ("锅炉房", "Cuarto del boiler"),
-        ("西蒙的卧室", "Dormitorio de Simon"),
-        ("工具间", "Cuarto de herramientas"),
-        ("主卧室", "Recámara principal"),
-        ("家庭厨房", "Cocina de la casa"),
-        ("娜奥米的卧室", "Dormitorio de Naomi"),
-        ("森林", "El bosque"),
-        ("未知", "Desconocido"),
-        ("通风口", "Ventilación de aire"),
+        "place_entrance", "place_hallway", "place_dining", "place_guest", "place_boiler", "place_simon_bedroom",
+        "place_tool_room", "place_master_bedroom", "place_kitchen", "place_naomi_bedroom",
+        "place_forest", "place_unknown", "place_air_vent",
     ];
 
     /// <summary>The place's name in the active language ("english" picks the first of the pair).</summary>
     public static string Of(Place place)
     {
-        var (english, other) = Names[(int)place];
+        var (english, other) = InterfaceTexts.Default.Part(Keys[(int)place]);
         return scene_manager.language == "english" ? english : other;
     }
 

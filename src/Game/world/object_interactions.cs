@@ -73,6 +73,8 @@ public class object_interactions : Component, ITriggerHandler
         if (my_text_texts is not { Length: > 0 } lines || my_animators is null || my_text_voices is null || my_text_titles is null)
             return;
         var english = scene_manager.language == "english";
+        var (humanEnglish, humanOther) = InterfaceTexts.Default.Part("title_human");
+        var (foxEnglish, foxOther) = InterfaceTexts.Default.Part("title_fox");
         scene_manager.in_dialog = true;
         scene_manager.texts = english ? lines : my_text_spanish_texts;
         scene_manager.titles = my_text_titles;
@@ -85,13 +87,13 @@ public class object_interactions : Component, ITriggerHandler
             {
                 my_animators[i] = human!;
                 my_text_voices[i] = HumanVoice;
-                my_text_titles[i] = player_manager.human_name + (english ? " 人类" : " la humana");
+                my_text_titles[i] = player_manager.human_name + (english ? humanEnglish : humanOther);
             }
             else
             {
                 my_animators[i] = fox!;
                 my_text_voices[i] = FoxVoice;
-                my_text_titles[i] = player_manager.fox_name + (english ? " 狐狸" : " el zorro");
+                my_text_titles[i] = player_manager.fox_name + (english ? foxEnglish : foxOther);
             }
         }
         scene_manager.animators = my_animators;

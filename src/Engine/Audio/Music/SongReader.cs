@@ -49,6 +49,10 @@ public static class SongReader
             throw map.MarkOf("tracks").Error("a song needs at least one track");
         if (song.NotesEnd <= 0f)
             throw map.MarkOf("tracks").Error("the song has no notes");
+        // Rendered whole at load: an hour of music would be gigabytes of samples.
+        var seconds = Math.Max(song.Seconds, song.NotesEnd * song.SecondsPerBeat);
+        if (seconds > ContentLimits.MaxSongSeconds)
+            throw map.MarkOf("tracks").Error($"the song lasts {seconds:0} s; songs are at most {ContentLimits.MaxSongSeconds:0} s long");
         return song;
     }
 

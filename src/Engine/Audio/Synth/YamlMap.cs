@@ -1,4 +1,3 @@
-using System.Globalization;
 using YamlDotNet.RepresentationModel;
 
 namespace Gristlemoor.Engine.Audio.Synth;
@@ -15,10 +14,10 @@ internal sealed class YamlMap
     public YamlMap(YamlNode node, SourceMark mark, IReadOnlyCollection<string> allowed)
     {
         Mark = mark;
-        this.node = node as YamlMappingNode ?? throw mark.Error($"expected a mapping of keys, found {Describe(node)}");
+        this.node = YamlNodes.Mapping(node, mark);
         foreach (var (key, value) in this.node.Children)
         {
-            var name = (key as YamlScalarNode)?.Value ?? throw At(key, "").Error("keys must be plain words");
+            var name = YamlNodes.Key(key, mark);
             if (!allowed.Contains(name))
                 throw At(key, name).Error($"unknown key '{name}' (expected one of {string.Join(", ", allowed)})");
             entries[name] = (key, value);
@@ -29,8 +28,8 @@ internal sealed class YamlMap
 
     public static YamlMap Load(string path, string displayName, IReadOnlyCollection<string> allowed)
     {
-        var root = SceneParser.LoadRoot(path, displayName);
-        return new YamlMap(root, new SourceMark(displayName, (int)root.Start.Line, (int)root.Start.Column, ""), allowed);
+        var root = YamlNodes.LoadMapping(path, displayName);
+        return new YamlMap(root, YamlNodes.MarkOf(displayName, root), allowed);
     }
 
     public bool Has(string key) => entries.ContainsKey(key);
@@ -111,36 +110,15 @@ internal sealed class YamlMap
         if (Node(key) is not { } value)
             yield break;
         var at = MarkOf(key);
-        if (value is not YamlSequenceNode list)
-            throw at.Error($"expected a list, found {Describe(value)}");
+        var list = YamlNodes.Sequence(value, at);
         for (var i = 0; i < list.Children.Count; i++)
-        {
-            var item = list.Children[i];
-            yield return (item, new SourceMark(at.File, (int)item.Start.Line, (int)item.Start.Column, $"{at.KeyPath}[{i}]"));
-        }
+            yield return (list.Children[i], YamlNodes.Index(at, i, list.Children[i]));
     }
 
     private SourceMark At(YamlNode key, string name)
         => Mark.Child(name, (int)key.Start.Line, (int)key.Start.Column);
 
-    public static float Number(YamlNode value, SourceMark at, float min, float max)
-    {
-        var text = Scalar(value, at);
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) || !float.IsFinite(number))
-            throw at.Error($"expected a number, found '{text}'");
-        if (number < min || number > max)
-            throw at.Error($"{text} is out of range ({min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)})");
-        return number;
-    }
+    public static float Number(YamlNode value, SourceMark at, float min, float max) => YamlNodes.Number(value, at, min, max);
 
-    public static string Scalar(YamlNode value, SourceMark at) => value is YamlScalarNode s
-        ? s.Value ?? ""
-        : throw at.Error($"expected a single value, found {Describe(value)}");
-
-    private static string Describe(YamlNode node) => node switch
-    {
-        YamlScalarNode s => $"'{s.Value}'",
-        YamlSequenceNode => "a list",
-        _ => "a mapping",
-    };
+    public static string Scalar(YamlNode value, SourceMark at) => YamlNodes.Scalar(value, at);
 }

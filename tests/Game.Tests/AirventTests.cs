@@ -1,0 +1,107 @@
+using Gristlemoor.Engine;
+using Gristlemoor.Game;
+
+namespace Gristlemoor.Game.Tests;
+
+public sealed class AirventTests : IDisposable
+{
+    private readonly ShowcaseStage stage = new();
+
+    public void Dispose() => stage.Dispose();
+
+    private airvent_items Screw(int view, int i) => stage.Get<airvent_items>($"Vent/View{view}/Screw{i}");
+
+    private void UnscrewCover(int view)
+    {
+        for (var i = 0; i < 4; i++)
+            Screw(view, i).click();
+        stage.Game.Step();
+    }
+
+    [Fact]
+    public void Both_covers_come_off_screw_by_screw_and_the_second_latch_ends_the_segment()
+    {
+        house_door.talk_id = "open_latch_1";
+        airvent_rooms.call_change_1 = true;
+        stage.Game.Step();
+        Assert.True(postprocessing_lerp.transition_turned_on);
+        Assert.False(stage.RigShown);
+
+        stage.Game.RunSeconds(1.5f);
+        Assert.False(stage.Find("Boiler").ActiveSelf);
+        Assert.True(stage.Find("Vent/View1").ActiveSelf);
+        Assert.Equal((byte)4, airvent_items.screws_in);
+        stage.Game.RunSeconds(1.6f);
+        Assert.False(postprocessing_lerp.transition_turned_off, "end_transition released the flags");
+        Assert.False(stage.RigShown, "the rig stays hidden while a cover is in view");
+
+        // A screw clicked twice comes out once.
+        Screw(1, 0).click();
+        Screw(1, 0).click();
+        Assert.Equal((byte)3, airvent_items.screws_in);
+        Assert.Equal(3f, stage.Get<Rigidbody2D>("Vent/View1/Screw0").GravityScale);
+        UnscrewCover(1);
+        Assert.Equal((byte)0, airvent_items.screws_in);
+        Assert.Equal((byte)3, showcase_manager.current_interaction);
+
+        stage.Game.RunSeconds(0.7f);
+        Assert.True(showcase_manager.receiving);
+        stage.Confirm();
+        Assert.True(airvent_items.dropped_latch);
+        Assert.False(airvent_items.drop_latch, "a screw took the request");
+        Assert.False(player_manager.can_move_triggered);
+
+        var latch = stage.Find("Vent/View1/Latch");
+        stage.Game.RunSeconds(1f);
+        Assert.Equal(3f, latch.GetComponent<Rigidbody2D>()!.GravityScale);
+        stage.Game.RunSeconds(1.05f);
+        Assert.True(latch.IsDestroyed);
+        Assert.Equal("open_latch_2", house_door.talk_id);
+
+        stage.Game.RunSeconds(1.55f);
+        Assert.True(stage.Find("Vent/View2").ActiveSelf);
+        Assert.False(stage.Find("Vent/View1").ActiveSelf);
+        Assert.Equal("通风口", scene_manager.location);
+
+        var secondLatch = stage.Find("Vent/View2/Latch");
+        UnscrewCover(2);
+        stage.Game.RunSeconds(0.7f);
+        Assert.Equal((byte)8, player_manager.airvent_screws);
+        stage.Confirm();
+        stage.Game.RunSeconds(2.1f);
+        Assert.True(secondLatch.IsDestroyed);
+        Assert.True(segment_manager.change_to_4);
+        Assert.True(audio_manager.listener_fade_out && audio_manager.fade_out_quick);
+        Assert.True(postprocessing_lerp.transition_turned_on);
+    }
+
+    [Fact]
+    public void A_latch_that_falls_in_another_step_is_only_destroyed()
+    {
+        house_door.talk_id = "fox_boiler";
+        stage.Find("Vent/View1").SetActive(true);
+        var latch = stage.Find("Vent/View1/Latch");
+        airvent_items.drop_latch = true;
+        stage.Game.RunSeconds(2.1f);
+        Assert.True(latch.IsDestroyed);
+        Assert.Equal("fox_boiler", house_door.talk_id);
+        Assert.False(airvent_rooms.call_change_2 || segment_manager.change_to_4);
+    }
+
+    [Theory]
+    [InlineData("airvent_latch", true)]
+    [InlineData("boiler_pipe", false)]
+    public void Only_the_vent_latch_action_starts_the_vent_and_only_once(string name, bool starts)
+    {
+        var action = stage.Find("Boiler").AddComponent<extra_interaction>();
+        action.my_name = name;
+        action.interact();
+        Assert.Equal(starts, airvent_rooms.call_change_1);
+        Assert.Equal(starts, player_manager.cant_move_triggered);
+        Assert.Equal(!starts, scene_manager.can_interact_latch);
+
+        airvent_rooms.call_change_1 = false;
+        action.interact();
+        Assert.False(airvent_rooms.call_change_1);
+    }
+}

@@ -1,0 +1,127 @@
+using Gristlemoor.Engine;
+
+namespace Gristlemoor.Game.Tests;
+
+/// <summary>The house segments' scene data: what the story finds by tag, the doors, the talk, the floors.</summary>
+public sealed class HouseDataTests
+{
+    public static readonly TheoryData<string> HouseScenes = new(["segment_2", "segment_3", "segment_4", "segment_6", "segment_8", "segment_10", "segment_12"]);
+
+    /// <summary>The scene as created, before its first frame: everything in it, shown or waiting.</summary>
+    private static HeadlessGame Load(string scene)
+    {
+        var game = GameFixture.Start();
+        game.Load(scene);
+        return game;
+    }
+
+    // Whether the object is there in this scene at all (segment_variant may leave it out).
+    private static bool InScene(GameObject o, string scene)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            var variant = t.GameObject.GetComponent<segment_variant>();
+            // Rooms' variants only say which room is shown first.
+            if (variant?.active_in is { } scenes && t.Parent?.GameObject.Name != "House" && Array.IndexOf(scenes, scene) < 0)
+                return false;
+        }
+        return !o.IsDestroyed;
+    }
+
+    private static IEnumerable<T> All<T>(HeadlessGame game, string scene) where T : Component
+        => game.Host.Objects.All.Where(o => InScene(o, scene)).Select(o => o.GetComponent<T>()).OfType<T>();
+
+    [Theory]
+    [InlineData("segment_2", new[] { "rarudude", "candle", "door_background" })]
+    [InlineData("segment_3", new[] { "ghost_of_alexandria", "ghost_platform", "lid_front", "lid_side", "weapond" })]
+    [InlineData("segment_4", new[] { "shocked_naomi" })]
+    [InlineData("segment_6", new[] { "shocked_lewis" })]
+    [InlineData("segment_8", new[] { "shocked_naomi" })]
+    [InlineData("segment_10", new[] { "shocked_candace" })]
+    [InlineData("segment_12", new[] { "input_top" })]
+    public void The_things_the_story_finds_by_tag_are_there(string scene, string[] tags)
+    {
+        var game = Load(scene);
+        string[] everywhere = ["Player", "fox", "protected_fox", "input_top", "input_up", "input_down"];
+        foreach (var tag in tags.Concat(everywhere))
+            Assert.True(game.Host.Objects.All.Any(o => o.Tag == tag && InScene(o, scene)), $"{scene} has nothing tagged '{tag}'");
+        // The story's people carry the state machine the after-effects set flags on.
+        foreach (var o in game.Host.Objects.All.Where(o => o.Tag.StartsWith("shocked_", StringComparison.Ordinal) && InScene(o, scene)))
+            Assert.NotNull(o.GetComponent<Animator>());
+        var controller = game.Host.Objects.Find("SceneController")!.GetComponent<scene_manager>()!;
+        foreach (var entry in new[] { 7, 8, 20 })
+        {
+            Assert.NotNull(controller.room_current_dialog![entry]);
+            Assert.NotNull(controller.room_other_dialog![entry]);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(HouseScenes))]
+    public void Only_the_starting_room_is_shown_and_every_door_leads_somewhere_sound(string scene)
+    {
+        var game = Load(scene);
+        var house = game.Host.Objects.Find("House")!.Transform;
+        var rooms = house.Children.Where(c => c.GameObject.Name != "Shell").ToList();
+        Assert.Equal(10, rooms.Count);
+        Assert.Single(rooms, r => r.GameObject.ActiveSelf);
+
+        foreach (var door in All<house_door>(game, scene).Where(d => d.my_name != "entrance_outside"))
+        {
+            Assert.True(door.destination_room is not null && door.my_room is not null && door.player_destination is not null && door.fox_destination is not null, $"{door.my_name} lacks a reference");
+            Assert.Same(door.my_room, door.Transform.Parent!.GameObject);
+            // She arrives inside the room's walls and beside, not in, a door: the prompt would not show.
+            var arrival = door.player_destination!.Position.X;
+            Assert.InRange(arrival, -13.5f, 13.5f);
+            foreach (var other in door.destination_room!.Transform.Children.Select(c => c.GameObject.GetComponent<house_door>()).OfType<house_door>())
+                Assert.True(MathF.Abs(other.Transform.Position.X - arrival) > 1.2f, $"{door.my_name} puts her in {other.my_name}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(HouseScenes))]
+    public void Talk_matches_line_for_line_and_locked_doors_say_the_locked_words(string scene)
+    {
+        var game = Load(scene);
+        var things = All<object_interactions>(game, scene).ToList();
+        Assert.NotEmpty(things);
+        foreach (var t in things)
+        {
+            var lines = t.my_text_texts!.Length;
+            Assert.True(lines > 0 && t.my_text_spanish_texts!.Length == lines && t.is_player!.Length == lines, $"{t.Name}: the languages and speakers differ in length");
+            Assert.NotNull(t.scene_manager_script);
+            if (t.Name.EndsWith("_locked", StringComparison.Ordinal))
+                Assert.Equal((object_interactions.LockedChinese, object_interactions.LockedSpanish), (t.my_text_texts[0], t.my_text_spanish_texts[0]));
+        }
+    }
+
+    [Theory]
+    [InlineData("segment_12")]
+    [InlineData("segment_13")]
+    public void After_the_bite_question_no_talk_can_leave_her_frozen(string scene)
+    {
+        // Once a bite is answered, a talk that hands nothing ends without freeing her.
+        var game = Load(scene);
+        foreach (var t in All<object_interactions>(game, scene))
+            Assert.True(t.receive_code is >= 1 and <= 12, $"{scene}: '{t.GameObject.Path}' hands nothing (item code {t.receive_code})");
+    }
+
+    [Fact]
+    public void Floors_are_ground_only_on_their_top_face_so_a_head_bump_is_no_landing()
+    {
+        var game = Load("segment_3");
+        var house = game.Host.Objects.Find("House")!;
+        var colliders = new List<BoxCollider2D>();
+        house.GetComponentsInChildren(colliders, includeInactive: true);
+        var grounds = colliders.Where(c => c.GameObject.Tag == "ground").ToList();
+        Assert.NotEmpty(grounds);
+        foreach (var g in grounds)
+        {
+            Assert.True(g.Size.Y <= 0.3f, $"{g.GameObject.Path} is ground {g.Size.Y} m thick");
+            // A wall-tagged block carries it, so nothing is ground below its top.
+            Assert.Equal("wall", g.Transform.Parent?.GameObject.Tag);
+        }
+        var untagged = colliders.Where(c => !c.IsTrigger && c.GameObject.Tag is not ("ground" or "wall" or "ghost_platform")).ToList();
+        Assert.Empty(untagged.Select(c => c.GameObject.Path));
+    }
+}
