@@ -38,6 +38,17 @@ public sealed class RaylibWindow
     /// </summary>
     public float? FixedFrameTime { get; set; }
 
+    // A loop, not LINQ: it runs every frame.
+    private bool Holding()
+    {
+        foreach (var layer in layers)
+        {
+            if (layer.HoldsGame)
+                return true;
+        }
+        return false;
+    }
+
     public void Run(string title, string firstScene)
     {
         using (DisplayProbe.EnsureWindowCanOpen())
@@ -62,7 +73,15 @@ public sealed class RaylibWindow
                 layer.Load(host);
             if (FixedFrameTime is not null)
                 host.BackgroundLoadsFinishInOneFrame = true;
-            host.LoadScene(firstScene);
+            try
+            {
+                host.LoadScene(firstScene);
+            }
+            catch (ContentException ex)
+            {
+                // The content check (ContentCheckLayer) finds it too and shows it in the window.
+                host.Log.Error(ex.Message);
+            }
             var elapsed = 0f;
             while (!WindowShouldClose() && !host.QuitRequested)
             {
@@ -78,7 +97,8 @@ public sealed class RaylibWindow
                 }
                 foreach (var layer in layers)
                     layer.BeforeFrame(host);
-                host.RunFrame(dt);
+                if (!Holding())
+                    host.RunFrame(dt);
                 BeginDrawing();
                 ClearBackground(Raylib_cs.Color.Black);
                 foreach (var layer in layers)
