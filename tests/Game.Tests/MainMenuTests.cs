@@ -146,9 +146,8 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void Keys_alone_open_a_panel_go_back_and_start_a_new_game_and_the_next_Return_presses_nothing()
     {
-        game.Tap(Key.Return);
-        game.Step();
-        Assert.Equal("NewGame", Focused); // the first key shows the focus
+        game.RunSeconds(0.3f);
+        Assert.Equal("NewGame", Focused); // the menu opens with its first button focused
         game.Tap(Key.Down);
         game.Step();
         Assert.Equal("Settings", Focused);
@@ -192,10 +191,10 @@ public sealed class MainMenuTests : IDisposable
             pad = pad with { South = false, East = false, DpadDown = false, DpadUp = false, StickY = 0f };
             game.Step();
         }
-        Frame(pad with { DpadDown = true });
+        game.RunSeconds(0.3f);
         Assert.Equal("NewGame", Focused);
-        Frame(pad with { StickY = 0.9f });
         Frame(pad with { DpadDown = true });
+        Frame(pad with { StickY = 0.9f });
         Assert.Equal("Controls", Focused);
         Frame(pad with { South = true });
         Assert.True(Panel("join_controls"));

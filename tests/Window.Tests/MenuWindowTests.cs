@@ -38,9 +38,9 @@ public sealed class MenuWindowTests
         var script = Lines(
             Start,
             "xdotool mousemove --window \"$win\" 20 20; sleep 1",
-            // Down shows the focus on New Game, Down again moves it to Settings, Return opens them;
-            // the focus lands on the window button.
-            "press Down", Focus(1, "MenuBody/Center/NewGame"),
+            // The menu opens with New Game focused; Down moves to Settings, Return opens them and the
+            // focus lands on the window button.
+            Focus(1, "MenuBody/Center/NewGame"),
             "press Down", Focus(1, "MenuBody/Center/Settings"),
             "press Return", Focus(1, Settings + "WindowValue"),
             // Down to the resolution's left arrow: 1280 → 640 wide; down to the aspect's: 16:9 → 16:10.

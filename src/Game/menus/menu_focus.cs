@@ -10,7 +10,8 @@ namespace Gristlemoor.Game;
 /// presses the panel's back button. A button that slides or stands off the picture cannot hold
 /// the focus, and nothing is focused during a dialogue, so when the menu body leaves, the Return
 /// that advances the dialogue presses nothing.
-/// When a panel has come in after keyboard or pad play, the focus lands on its first button.
+/// When a panel has come in and stands still, the focus lands on its first button (New Game, the
+/// bite question's "no"); Return with nothing focused presses that first button.
 /// Nothing is focused during a dialogue, unless the pause menu is open over it. It acts in the
 /// late tick, after every other tick of the frame has seen the menu still open, so that the
 /// Return that resumes is not also a Return to the game.
@@ -93,12 +94,11 @@ public class menu_focus : Component
         var press = Input.GetKeyDown(Key.Return) || south;
         var back = (escape_goes_back && Input.GetKeyDown(Key.Escape)) || east;
 
-        if (!landed && settled >= SettleSeconds && current is null && !Touch.LastInputWasPointer)
+        // A panel that came in and stands still shows its first button focused.
+        if (!landed && settled >= SettleSeconds && current is null)
         {
             landed = true;
             Focus(First());
-            // The key that ended pointer play only shows where the focus landed.
-            return;
         }
 
         if (back)
@@ -111,8 +111,10 @@ public class menu_focus : Component
             return;
         if (current is null)
         {
-            // The first key only shows where the focus is.
+            // The first arrow key only shows where the focus is; Return presses the first button.
             Focus(First());
+            if (press && current is not null)
+                Press(current);
             return;
         }
         if (press)
