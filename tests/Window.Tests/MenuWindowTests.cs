@@ -61,8 +61,10 @@ public sealed class MenuWindowTests
         Assert.Contains("size after aspect: 640x400", output, StringComparison.Ordinal);
         Assert.Contains("size full screen: 1920x1440", output, StringComparison.Ordinal);
         Assert.Contains("size windowed again: 640x400", output, StringComparison.Ordinal);
-        // Return pressed Settings, the two arrows and New Game; never with Alt.
-        Assert.Equal(4, output.Split('\n').Count(l => l.Contains("input: menu press", StringComparison.Ordinal)));
+        // Return pressed Settings, the two arrows and New Game, Escape the panel's back button; Alt+Return nothing.
+        var presses = output.Split('\n').Where(l => l.StartsWith("input: menu press", StringComparison.Ordinal)).Select(l => l["input: menu press ".Length..].Trim('\'', ' ')).ToList();
+        Assert.Equal(["MenuBody/Center/Settings", "MenuBody/Settings/Panel/ResolutionLeft", "MenuBody/Settings/Panel/AspectLeft",
+            "MenuBody/Settings/Panel/Back", "MenuBody/Center/NewGame"], presses);
         Assert.DoesNotContain("input: click", output, StringComparison.Ordinal);
         AssertInOrder(output, "scene: main_menu", "scene: loading", "scene: segment_1");
     }
