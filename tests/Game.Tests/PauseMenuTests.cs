@@ -61,6 +61,22 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void Naomis_piece_pauses_with_the_menu_and_plays_on_after_it()
+    {
+        var audio = game.Host.Objects.FindComponent<audio_manager>()!;
+        var piece = audio.sounds!.First(s => s.name == audio_manager.NaomiSong).my_source!;
+        audio.play_sound(audio_manager.NaomiSong);
+        scene_manager.naomi_playing = true;
+        Press(Key.Escape);
+        Assert.True(piece.IsPaused);
+        Press(Key.Escape);
+        Assert.True(piece.IsPlaying);
+        Pause.start_escapemenu();
+        Pause.resume_game();
+        Assert.True(piece.IsPlaying);
+    }
+
+    [Fact]
     public void A_button_only_component_clicks_and_asks_for_the_advert_but_opens_nothing()
     {
         Pause.is_button = true;
