@@ -130,6 +130,9 @@ public sealed class MainMenuTests : IDisposable
         listener.MasterVolume = 0.4f;
         Menu.settings_sound();
         Assert.Equal((0f, 2, false), (listener.MasterVolume, scene_manager.sett_index_sound, scene_manager.soundfx_enabled));
+        audio_manager.listener_fade_in = true; // as the next opening asks: it must not bring the sound back
+        game.RunSeconds(1f);
+        Assert.Equal(0f, listener.MasterVolume);
         Menu.settings_sound();
         Assert.Equal((1f, 1, true), (listener.MasterVolume, scene_manager.sett_index_sound, scene_manager.soundfx_enabled));
 
