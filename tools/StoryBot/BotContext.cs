@@ -27,6 +27,20 @@ public sealed class BotContext
     public string? Scene => Game.Host.SceneName;
     public string? Step => house_door.talk_id;
 
+    /// <summary>Why the run has failed although the game goes on (a move saw the story go wrong), or null.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>A line for the run's record, printed like the scenes and steps.</summary>
+    public event Action<string>? Noted;
+
+    public void Note(string line) => Noted?.Invoke(line);
+
+    public void Fail(string why)
+    {
+        Failure ??= why;
+        Note("failed: " + why);
+    }
+
     /// <summary>Frames since the run began; moves use it to pace themselves.</summary>
     public int Frame { get; internal set; }
 

@@ -37,7 +37,8 @@ public sealed class StoryRun
     private float sinceProgress;
     private readonly SoftLockWatchdog watchdog = new();
 
-    public StoryRun(BotOptions options)
+    /// <param name="content">Another content folder (a test's altered copy); the game's own by default.</param>
+    public StoryRun(BotOptions options, ContentLibrary? content = null)
     {
         Options = options;
         new_game.reset();
@@ -45,8 +46,9 @@ public sealed class StoryRun
         foreach (var request in DialogueRequests)
             request.SetValue(null, false);
         scene_manager.language = options.Language;
-        var game = new HeadlessGame(new ContentLibrary(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly), options.Seed);
+        var game = new HeadlessGame(content ?? new ContentLibrary(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly), options.Seed);
         bot = new BotContext(game, options);
+        bot.Noted += Add;
         moves = StoryMoves.All();
     }
 
@@ -85,6 +87,8 @@ public sealed class StoryRun
                 Progress?.Invoke($"  trace {bot.Frame / 60f:0}s room={HouseMap.CurrentRoom(bot)} at={bot.Player?.Transform.Position} can_move={player_manager.can_move} grounded={player_movement.grounded} in_dialog={scene_manager.in_dialog} receiving={showcase_manager.receiving} latch={scene_manager.can_interact_latch}");
             sinceProgress += Game.FrameTime;
             Record();
+            if (bot.Failure is { } failure)
+                return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, failure);
             if (goal.IsReached(this))
                 return new RunOutcome(true, goal, Game.Host.SceneName, house_door.talk_id, null);
             if (watchdog.Check(Game) is { } softLock)

@@ -68,8 +68,15 @@ public sealed class Scheduler
         Order = ++sequence,
     });
 
+    // A loop rather than RemoveAll with a capturing lambda: cancelling happens in play and must not allocate.
     internal void CancelInvoke(Component owner, string? methodName)
-        => calls.RemoveAll(c => c.Owner == owner && (methodName is null || c.Name == methodName));
+    {
+        for (var i = calls.Count - 1; i >= 0; i--)
+        {
+            if (calls[i].Owner == owner && (methodName is null || calls[i].Name == methodName))
+                calls.RemoveAt(i);
+        }
+    }
 
     internal bool IsInvoking(Component owner, string methodName)
     {

@@ -138,7 +138,7 @@ public partial class dialog_manager
     public void start_rarudude_run()
     {
         scene_manager.music_audiosource?.Play();
-        // Not yet: collision_outsidecabin.start_hungry_run(), once the story zones have it.
+        collision_outsidecabin?.start_hungry_run();
     }
 
     public void start_gamesegment() => Host.LoadScene("loading");

@@ -9,10 +9,13 @@ public static class StoryMoves
     public static IReadOnlyList<IStoryMove> All() =>
     [
         new StartNewGame(),
+        new WatchTheRoad(),
         new ReadDialogue(),
         new ConfirmShowcase(),
         new AnswerBite(),
         new LeaveBossIntro(),
+        new WalkTheForestRoad(),
+        new RunForTheTruck(),
         new OpenTheVent(),
         new WalkTheHouse(),
     ];
