@@ -1,7 +1,7 @@
-namespace Gristlemoor.SpritePreview;
+namespace Gristlemoor.Pictures;
 
-/// <summary>A 3×5 pixel font for the labels of the contact sheets: 15 bits per glyph, top row first.</summary>
-internal static class TinyFont
+/// <summary>A 3×5 pixel font for the labels of the tools' contact sheets: 15 bits per glyph, top row first.</summary>
+public static class TinyFont
 {
     private static readonly Dictionary<char, string> Rows = new()
     {

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Text;
+using Gristlemoor.Pictures;
+
+namespace Gristlemoor.StoryBot;
+
+/// <summary>
+/// The album's pages: one picture per scene entered and per story step. A page's picture is taken
+/// in the frame it begins and again once it has settled (<see cref="SettleSeconds"/>: a scene's
+/// fade-in, a dialogue box typing), unless the next page begins first. Each is saved as
+/// <c>NNN_scene_step.png</c>; at the end a contact sheet lays them all out, labelled.
+/// </summary>
+public sealed class Album
+{
+    /// <summary>How long a page waits for a picture that shows it well.</summary>
+    public const float SettleSeconds = 1f;
+
+    public const string SheetName = "contact_sheet.png";
+
+    // A page on the contact sheet: a quarter of the 1280×720 window, a label line above.
+    private const int ThumbWidth = 320;
+    private const int LabelScale = 2;
+    private const int LabelHeight = 5 * LabelScale + 4;
+    private const int Gap = 8;
+    private const int MaxColumns = 12;
+    private const uint Background = 0x141418FFu;
+    private const uint SceneColour = 0xF0B45AFFu;
+    private const uint StepColour = 0xC8C8D2FFu;
+    private const uint StopColour = 0xE05A50FFu;
+
+    private readonly List<Page> pages = [];
+    private Page? open;
+    private (string Scene, string? Step, PageKind Kind)? marked;
+
+    public Album(string folder)
+    {
+        Folder = folder;
+        Directory.CreateDirectory(folder);
+    }
+
+    public string Folder { get; }
+
+    public int Count => pages.Count + (open is null ? 0 : 1);
+
+    /// <summary>A new page begins with this frame: a scene entered or a story step reached (both in one frame make one page).</summary>
+    public void Mark(string scene, string? step, bool sceneEntered)
+    {
+        var kind = sceneEntered || marked is { Kind: PageKind.Scene } ? PageKind.Scene : PageKind.Step;
+        marked = (scene, step, kind);
+    }
+
+    /// <summary>Whether this frame's picture is wanted: a page begins, or the open one has settled.</summary>
+    public bool WantsPicture(double now) => marked is not null || (open is { } page && now >= page.SettleAt);
+
+    /// <summary>This frame's picture, when <see cref="WantsPicture"/> said so.</summary>
+    public void Take(Picture picture, double now)
+    {
+        if (marked is { } m)
+        {
+            Close();
+            open = new Page(pages.Count + 1, m.Scene, m.Step, m.Kind, now + SettleSeconds) { Picture = picture };
+            marked = null;
+        }
+        else if (open is { } page)
+        {
+            page.Picture = picture;
+            Close();
+        }
+    }
+
+    /// <summary>The run is over: the open page keeps the last picture, and a run that stopped short gets a last page saying why.</summary>
+    public void Finish(Picture last, string scene, string? step, string? stoppedBecause)
+    {
+        if (open is { } page)
+        {
+            page.Picture = last;
+            Close();
+        }
+        if (stoppedBecause is not null)
+        {
+            open = new Page(pages.Count + 1, scene, step, PageKind.Stop, 0) { Picture = last };
+            Close();
+        }
+    }
+
+    /// <summary>Writes the contact sheet of every page under a title line; returns its path.</summary>
+    public string WriteSheet(string title)
+    {
+        Close();
+        var thumbHeight = pages.Count == 0 ? ThumbWidth * 9 / 16 : pages.Max(static p => p.Thumb!.Height);
+        var tileWidth = ThumbWidth + Gap;
+        var tileHeight = LabelHeight + thumbHeight + Gap;
+        // About as wide as tall, but a short album on one row.
+        var columns = Math.Clamp((int)Math.Ceiling(Math.Sqrt(pages.Count * (double)tileHeight / tileWidth)), 4, MaxColumns);
+        columns = Math.Max(1, Math.Min(columns, pages.Count));
+        var rows = (pages.Count + columns - 1) / columns;
+        var top = Gap + LabelHeight + Gap;
+        var sheet = new Picture(Gap + columns * tileWidth, top + Math.Max(1, rows) * tileHeight, Background);
+        sheet.Label(Picture.FitLabel(title, sheet.Width - 2 * Gap, LabelScale), Gap, Gap, StepColour, LabelScale);
+        for (var i = 0; i < pages.Count; i++)
+        {
+            var page = pages[i];
+            var x = Gap + i % columns * tileWidth;
+            var y = top + i / columns * tileHeight;
+            var colour = page.Kind switch { PageKind.Scene => SceneColour, PageKind.Stop => StopColour, _ => StepColour };
+            sheet.Label(Picture.FitLabel(page.Label, ThumbWidth, LabelScale), x, y, colour, LabelScale);
+            sheet.Paste(page.Thumb!, x, y + LabelHeight);
+        }
+        var path = Path.Combine(Folder, SheetName);
+        sheet.Save(path);
+        return path;
+    }
+
+    /// <summary>Saves the open page's picture and keeps its thumbnail for the sheet.</summary>
+    private void Close()
+    {
+        if (open is not { Picture: { } picture } page)
+            return;
+        picture.Save(Path.Combine(Folder, page.FileName));
+        page.Thumb = picture.ScaledDown(ThumbWidth, Math.Max(1, ThumbWidth * picture.Height / picture.Width));
+        page.Picture = null;
+        pages.Add(page);
+        open = null;
+    }
+
+    private enum PageKind { Scene, Step, Stop }
+
+    private sealed class Page(int number, string scene, string? step, PageKind kind, double settleAt)
+    {
+        public PageKind Kind => kind;
+        public double SettleAt => settleAt;
+        public Picture? Picture { get; set; }
+        public Picture? Thumb { get; set; }
+
+        public string Label => string.Create(CultureInfo.InvariantCulture,
+            $"{number} {scene}{(string.IsNullOrEmpty(step) ? "" : " / " + step)}{(kind == PageKind.Stop ? " / stopped" : "")}");
+
+        public string FileName => string.Create(CultureInfo.InvariantCulture,
+            $"{number:000}_{Safe(scene)}{(string.IsNullOrEmpty(step) ? "" : "_" + Safe(step))}{(kind == PageKind.Stop ? "_stopped" : "")}.png");
+
+        // Scene and step names are plain words; anything else must not reach a file name.
+        private static string Safe(string name)
+        {
+            var sb = new StringBuilder(name.Length);
+            foreach (var c in name)
+                sb.Append(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' ? c : '-');
+            return sb.ToString();
+        }
+    }
+}

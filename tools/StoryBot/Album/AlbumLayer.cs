@@ -1,0 +1,68 @@
+using Gristlemoor.Engine;
+using Gristlemoor.Engine.Raylib;
+using Gristlemoor.Pictures;
+
+namespace Gristlemoor.StoryBot;
+
+/// <summary>
+/// Lets the story bot play the window: before each frame the bot's moves press keys and click,
+/// fed into the host exactly as headless; after the frame is drawn the run records what it reached
+/// and the album takes the pictures it wants. When the run is over the last page settles, the
+/// album gets the final picture and the window is asked to close. Added after the drawing layers.
+/// </summary>
+internal sealed class AlbumLayer : IWindowLayer
+{
+    private readonly StoryRun run;
+    private readonly Album album;
+    private int frames;
+    private double endAt = double.PositiveInfinity;
+
+    public AlbumLayer(StoryRun run, Album album)
+    {
+        this.run = run;
+        this.album = album;
+        run.Progress += line =>
+        {
+            var scene = line.StartsWith("scene ", StringComparison.Ordinal);
+            if (scene || line.StartsWith("step ", StringComparison.Ordinal))
+                album.Mark(run.Game.Host.SceneName ?? "", run.Bot.Step, scene);
+        };
+    }
+
+    /// <summary>How the run ended; null while it goes on (or when the window was closed by hand).</summary>
+    public RunOutcome? Outcome { get; private set; }
+
+    public void BeforeFrame(GameHost host)
+    {
+        run.Act();
+        run.Game.PrepareFrame();
+    }
+
+    public void Draw(GameHost host)
+    {
+        frames++;
+        // Frames, not the game's clock: a paused game (time scale 0) still settles its pages.
+        var now = frames * (double)run.Game.FrameTime;
+        if (Outcome is null)
+        {
+            Outcome = run.AfterFrame() ?? (frames >= run.FrameLimit ? run.OutOfTime() : null);
+            if (Outcome is not null)
+                endAt = now + Album.SettleSeconds;
+        }
+        if (now >= endAt)
+        {
+            album.Finish(Capture(), host.SceneName ?? "", run.Bot.Step, Outcome!.Reached ? null : Outcome.Why);
+            host.Quit();
+        }
+        else if (album.WantsPicture(now))
+        {
+            album.Take(Capture(), now);
+        }
+    }
+
+    private static Picture Capture()
+    {
+        var screen = ScreenCapture.Take();
+        return new Picture(screen.Width, screen.Height, screen.Pixels);
+    }
+}
