@@ -6,14 +6,18 @@ namespace Gristlemoor.StoryBot;
 
 /// <summary>
 /// The album's pages: one picture per scene entered and per story step. A page's picture is taken
-/// in the frame it begins and again once it has settled (<see cref="SettleSeconds"/>: a scene's
-/// fade-in, a dialogue box typing), unless the next page begins first. Each is saved as
+/// in the frame it begins and then again every <see cref="RefreshSeconds"/> until it has settled
+/// (<see cref="SettleSeconds"/>: a scene's fade-in, a dialogue box typing) or the next page begins,
+/// so that each page keeps the last good look at its moment. Each is saved as
 /// <c>NNN_scene_step.png</c>; at the end a contact sheet lays them all out, labelled.
 /// </summary>
 public sealed class Album
 {
     /// <summary>How long a page waits for a picture that shows it well.</summary>
-    public const float SettleSeconds = 1f;
+    public const float SettleSeconds = 3f;
+
+    /// <summary>How often an open page takes a newer picture of itself.</summary>
+    public const float RefreshSeconds = 0.5f;
 
     public const string SheetName = "contact_sheet.png";
 
@@ -49,8 +53,8 @@ public sealed class Album
         marked = (scene, step, kind);
     }
 
-    /// <summary>Whether this frame's picture is wanted: a page begins, or the open one has settled.</summary>
-    public bool WantsPicture(double now) => marked is not null || (open is { } page && now >= page.SettleAt);
+    /// <summary>Whether this frame's picture is wanted: a page begins, or the open one is due a newer picture.</summary>
+    public bool WantsPicture(double now) => marked is not null || (open is { } page && now >= page.RefreshAt);
 
     /// <summary>This frame's picture, when <see cref="WantsPicture"/> said so.</summary>
     public void Take(Picture picture, double now)
@@ -58,13 +62,15 @@ public sealed class Album
         if (marked is { } m)
         {
             Close();
-            open = new Page(pages.Count + 1, m.Scene, m.Step, m.Kind, now + SettleSeconds) { Picture = picture };
+            open = new Page(pages.Count + 1, m.Scene, m.Step, m.Kind, now + SettleSeconds) { Picture = picture, RefreshAt = now + RefreshSeconds };
             marked = null;
         }
         else if (open is { } page)
         {
             page.Picture = picture;
-            Close();
+            page.RefreshAt = now + RefreshSeconds;
+            if (now >= page.SettleAt)
+                Close();
         }
     }
 
@@ -129,6 +135,7 @@ public sealed class Album
     {
         public PageKind Kind => kind;
         public double SettleAt => settleAt;
+        public double RefreshAt { get; set; }
         public Picture? Picture { get; set; }
         public Picture? Thumb { get; set; }
 
