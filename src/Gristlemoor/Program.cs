@@ -33,7 +33,7 @@ public static class Program
             // GRISTLEMOOR_SCENE opens another scene first (the development galleries, window tests).
             var first = Environment.GetEnvironmentVariable("GRISTLEMOOR_SCENE");
             window.Run("Gristlemoor", string.IsNullOrWhiteSpace(first) ? "vantrel_logo" : first);
-            return 0;
+            return window.Get<ContentCheckLayer>()?.Problems.Count > 0 ? 2 : 0;
         }
         catch (NoWindowException ex)
         {

@@ -19,5 +19,7 @@ internal static class WindowLayers
         window.Add(new TouchControlsLayer());
         window.Add(new AdCardLayer(renderer));
         window.Add(new ScreenshotLayer());
+        // Last: its picture of the problems goes over everything.
+        window.Add(new ContentCheckLayer());
     }
 }

@@ -263,4 +263,16 @@ public sealed class SceneFileTests : IDisposable
         Assert.NotNull(game.Host.Objects.Find("Arrived"));
         Assert.Null(game.Host.Objects.Find("Before"));
     }
+
+    [Fact]
+    public void The_load_progress_follows_the_objects_read()
+    {
+        content.Write("scenes/four.yaml", "objects:\n  - name: A\n  - name: B\n  - name: C\n  - name: D\n");
+        var told = new List<float>();
+        content.Library.GetScene("four", told.Add);
+        Assert.Equal([0.25f, 0.5f, 0.75f, 1f], told);
+        // Read once: a second load is prepared at once and tells nothing more.
+        content.Library.GetScene("four", told.Add);
+        Assert.Equal(4, told.Count);
+    }
 }

@@ -6,19 +6,6 @@ namespace Gristlemoor.Game.Tests;
 /// <summary>The game's real sounds and songs: every name the game asks for exists and renders audibly, unclipped, at a fitting length.</summary>
 public sealed class AudioContentTests
 {
-    // Every name the game requests through audio_manager.play_sound.
-    private static readonly string[] GameSoundNames =
-    [
-        "backpack close", "backpack open", "button click", "close door shut", "damage", "death player",
-        "dash dissolve", "death boss", "defeated boss", "health warning", "impact ghost", "impact shock",
-        "jump from mud", "jump from wood", "knife 1", "knife 2", "knife 3", "knife hit", "knock on door",
-        "land on mud", "land on wood", "latch drop", "light switch", "locked door", "metronome tick",
-        "naomi song", "nutbolt drop 1", "nutbolt drop 2", "nutbolt drop 3", "running on mud",
-        "showcase_angel", "spawn pop", "step on mud 1", "step on mud 2", "step on mud 3",
-        "step on wood 1", "step on wood 2", "step on wood 3", "talk deep", "talk medium", "talk high",
-        "thunder 1", "thunder 2", "thunder 3",
-    ];
-
     private static readonly string[] Songs =
     [
         "logo_sting", "intro", "main_menu", "forest_rain", "house", "boss_fight", "roll_the_dice",
@@ -38,7 +25,10 @@ public sealed class AudioContentTests
     public void The_shared_sound_table_holds_every_name_once_with_its_clip()
     {
         var table = Table();
-        Assert.Equal(GameSoundNames.Order(StringComparer.Ordinal), table.Select(r => r.name!).Order(StringComparer.Ordinal));
+        // Every name the code requests through audio_manager.play_sound, as the code holds them
+        // (the loader refuses a name written twice).
+        var requested = CodeNames.Sounds().Names.Select(static u => u.Name).ToHashSet(StringComparer.Ordinal);
+        Assert.Subset(table.Select(r => r.name!).ToHashSet(StringComparer.Ordinal), requested);
         Assert.All(table, r => Assert.NotNull(r.audio_clip));
         Assert.All(table, r => Assert.InRange(r.volume, 0.05f, 1f));
         Assert.Equal(["running on mud"], table.Where(r => r.looping).Select(r => r.name));

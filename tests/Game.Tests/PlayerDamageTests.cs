@@ -223,7 +223,7 @@ public sealed class PlayerDamageTests
         public RewardedVideo? Current => null;
         public void Request(string name) { }
         public void ShowRewardedVideo(Action onReward) => Videos++;
-        public void Tick(float unscaledSeconds) { }
+        public void Tick(float unscaledSeconds, InputState input) { }
     }
 
     [Fact]

@@ -44,6 +44,19 @@ public sealed class TextCarryOverTests : IDisposable
         => game.Host.Objects.Find("SceneController")!.GetComponent<scene_manager>()!;
 
     [Fact]
+    public void Taking_the_texts_takes_every_array_of_the_shared_declaration()
+    {
+        var fields = typeof(dialogue_text_arrays).GetFields().Where(f => f.FieldType == typeof(string[])).ToList();
+        Assert.Equal(56, fields.Count);
+        var from = new MyTextArr();
+        var to = new spanish_talk_texts();
+        foreach (var f in fields)
+            f.SetValue(from, new[] { f.Name });
+        to.take_texts_from(from);
+        Assert.All(fields, f => Assert.Same(f.GetValue(from), f.GetValue(to)));
+    }
+
+    [Fact]
     public void Later_segments_show_segment_ones_texts_and_the_menu_keeps_its_own()
     {
         var game = content.Game("segment_1");

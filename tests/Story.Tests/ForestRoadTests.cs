@@ -36,7 +36,8 @@ public sealed class ForestRoadTests
             ["zone outside_house", "zone outside_cabins", "zone ghost_1", "zone ghost_2", "zone ghost_3", "zone ghost_off", "zone fuel_valve_collision", "zone pickup_truck"],
             run.Reached.Where(l => l.StartsWith("zone")));
         Assert.Single(run.Reached, l => l.StartsWith("left in the chase: candace ("));
-        Assert.Single(run.Reached, "scene segment_13");
+        // One health point, and no death on the way: the bot jumped what was low and let the rest fly over.
+        Assert.DoesNotContain(run.Reached, l => l.StartsWith("restart"));
     }
 
     [Fact]
@@ -73,6 +74,7 @@ public sealed class CakesAndGhostsTests
         Assert.True(outcome.Reached, outcome.Describe() + "\n" + string.Join('\n', run.Reached));
         Assert.Empty(run.Errors);
         Assert.Single(run.Reached, l => l.StartsWith(left + " ("));
+        Assert.DoesNotContain(run.Reached, l => l.StartsWith("restart"));
         // A bitten cake spins the world at its ghost (cake 2: the second ghost, cake 1: the first);
         // the zone after the ghosts stills it.
         var spins = run.Reached.IndexOf("the world spins");

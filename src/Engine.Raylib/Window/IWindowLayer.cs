@@ -18,6 +18,9 @@ public interface IWindowLayer
     /// <summary>After EndDrawing (audio streams, screenshots).</summary>
     void AfterDraw(GameHost host) { }
 
+    /// <summary>True while the game must not run its frames (the content check found problems); the window still draws.</summary>
+    bool HoldsGame => false;
+
     /// <summary>Before the window closes.</summary>
     void Unload() { }
 }

@@ -47,6 +47,17 @@ public sealed class RaylibWindow
     /// <summary>Whether the desktop's focus reaches the game (losing it pauses); a window that a driver plays, not a person, turns it off.</summary>
     public bool FollowsFocus { get; set; } = true;
 
+    // A loop, not LINQ: it runs every frame.
+    private bool Holding()
+    {
+        foreach (var layer in layers)
+        {
+            if (layer.HoldsGame)
+                return true;
+        }
+        return false;
+    }
+
     public void Run(string title, string firstScene)
     {
         using (DisplayProbe.EnsureWindowCanOpen())
@@ -71,7 +82,15 @@ public sealed class RaylibWindow
                 layer.Load(host);
             if (FixedFrameTime is not null)
                 host.BackgroundLoadsFinishInOneFrame = true;
-            host.LoadScene(firstScene);
+            try
+            {
+                host.LoadScene(firstScene);
+            }
+            catch (ContentException ex)
+            {
+                // The content check (ContentCheckLayer) finds it too and shows it in the window.
+                host.Log.Error(ex.Message);
+            }
             var elapsed = 0f;
             while (!WindowShouldClose() && !host.QuitRequested)
             {
@@ -85,7 +104,8 @@ public sealed class RaylibWindow
                 }
                 foreach (var layer in layers)
                     layer.BeforeFrame(host);
-                host.RunFrame(dt);
+                if (!Holding())
+                    host.RunFrame(dt);
                 BeginDrawing();
                 ClearBackground(Raylib_cs.Color.Black);
                 foreach (var layer in layers)

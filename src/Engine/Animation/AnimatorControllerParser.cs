@@ -451,11 +451,5 @@ internal sealed class AnimatorControllerParser
         return result;
     }
 
-    private static float Number(YamlNode node, SourceMark at) => YamlNodes.Number(node, at);
-
-    private static float NonNegative(YamlNode node, SourceMark at)
-    {
-        var v = Number(node, at);
-        return v >= 0f ? v : throw at.Error($"expected a number from 0 up, found {v.ToString(CultureInfo.InvariantCulture)}");
-    }
+    private static float NonNegative(YamlNode node, SourceMark at) => Number(node, at, 0f);
 }

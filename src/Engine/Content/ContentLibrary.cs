@@ -83,11 +83,12 @@ public sealed class ContentLibrary
             throw new ContentException($"no scene '{name}' (content/scenes/{name}.yaml)");
     }
 
-    public SceneDefinition GetScene(string name) => scenes.GetOrAdd(name, n => new Lazy<SceneDefinition>(() =>
+    /// <param name="progress">Told how far the reading has come (0 to 1) when this call reads the file; a scene read before is ready at once.</param>
+    public SceneDefinition GetScene(string name, Action<float>? progress = null) => scenes.GetOrAdd(name, n => new Lazy<SceneDefinition>(() =>
     {
         var path = FindFile("scenes", n) ?? throw new ContentException($"no scene '{n}' (content/scenes/{n}.yaml)");
         var display = DisplayName(path);
-        return new SceneParser(this, display).ParseScene(n, YamlNodes.LoadMapping(path, display));
+        return new SceneParser(this, display).ParseScene(n, YamlNodes.LoadMapping(path, display), progress);
     })).Value;
 
     public TemplateDefinition GetTemplate(string name)

@@ -46,7 +46,8 @@ internal sealed class SceneParser
         file = displayFile;
     }
 
-    public SceneDefinition ParseScene(string name, YamlMappingNode root)
+    /// <param name="progress">Told the share of the scene's objects read so far (0 to 1), after each root object.</param>
+    public SceneDefinition ParseScene(string name, YamlMappingNode root, Action<float>? progress = null)
     {
         var mark = new SourceMark(file, (int)root.Start.Line, (int)root.Start.Column, "");
         var roots = new List<ObjectDef>();
@@ -59,7 +60,11 @@ internal sealed class SceneParser
                 case "objects":
                     var list = Sequence(value, childMark);
                     for (var i = 0; i < list.Children.Count; i++)
+                    {
+                        // Each root brings its templates, sprites, machines and clips: the real work of a load.
                         roots.Add(ParseObject(list.Children[i], Index(childMark, i, list.Children[i]), PathScope.Scene));
+                        progress?.Invoke((i + 1) / (float)list.Children.Count);
+                    }
                     RequireUniqueNames(roots);
                     break;
                 case "description":

@@ -129,7 +129,7 @@ public static class YamlNodes
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) || !float.IsFinite(number))
             throw at.Error($"expected a finite number, found '{text}'");
         if (number < min || number > max)
-            throw at.Error($"{text} is out of range ({Text(min)} to {Text(max)})");
+            throw at.Error($"{text} is out of range ({Range(min, max)})");
         return number;
     }
 
@@ -156,12 +156,14 @@ public static class YamlNodes
 
     private static int Column(YamlNode node, SourceMark parent) => node.Start.Equals(Mark.Empty) ? parent.Column : (int)node.Start.Column;
 
-    public static string Text(float value) => value switch
+    private static string Range(float min, float max) => (min, max) switch
     {
-        float.MaxValue => "any",
-        float.MinValue => "any",
-        _ => value.ToString(CultureInfo.InvariantCulture),
+        (float.MinValue, _) => $"up to {Text(max)}",
+        (_, float.MaxValue) => $"from {Text(min)} up",
+        _ => $"{Text(min)} to {Text(max)}",
     };
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Passes the parser's events on to the loader, refusing deep nesting and anchors before the loader recurses into them.</summary>
     private sealed class GuardedParser(IParser inner, string displayFile) : IParser

@@ -201,7 +201,8 @@ public sealed class GameHost
     public SceneLoadOperation LoadSceneAsync(string name)
     {
         Content.RequireSceneName(name);
-        var op = new SceneLoadOperation(name, Task.Run(() => Content.GetScene(name)));
+        var op = new SceneLoadOperation(name);
+        op.Start(Task.Run(() => Content.GetScene(name, op.Report)));
         pendingAsync = op;
         return op;
     }
@@ -245,10 +246,7 @@ public sealed class GameHost
     {
         ServeFullScreenKeys();
         Touch.BeginFrame();
-        Services.Ads.Tick(unscaledSeconds);
-        if (Services.Ads.Current is { CanSkip: true } video
-            && (Input.PointerDown || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.Escape)))
-            video.Skip();
+        Services.Ads.Tick(unscaledSeconds, Input);
         var steps = Time.BeginFrame(unscaledSeconds);
         for (var i = 0; i < steps; i++)
         {
@@ -488,20 +486,25 @@ internal enum Phase
 /// <summary>A scene preparing in the background.</summary>
 public sealed class SceneLoadOperation
 {
-    internal SceneLoadOperation(string sceneName, Task<SceneDefinition> task)
-    {
-        SceneName = sceneName;
-        Task = task;
-    }
-
-    public string SceneName { get; }
-    internal Task<SceneDefinition> Task { get; }
+    private volatile float read;
+    private Task<SceneDefinition>? task;
     private bool done;
 
-    /// <summary>0 to 1; 0.9 once the scene is prepared and waits for the switch, 1 once it is shown.</summary>
-    public float Progress => done ? 1f : Task.IsCompleted ? 0.9f : 0.1f;
+    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+
+    internal Task<SceneDefinition> Task => task ?? throw new InvalidOperationException("the load has not started");
+
+    /// <summary>0 to 1: up to 0.9 as the scene's objects are read (with their templates, sprites and
+    /// clips), 0.9 once it is prepared and waits for the switch, 1 once it is shown.</summary>
+    public float Progress => done ? 1f : task is { IsCompleted: true } ? 0.9f : 0.9f * read;
 
     public bool IsDone => done;
+
+    internal void Start(Task<SceneDefinition> running) => task = running;
+
+    internal void Report(float fraction) => read = Math.Clamp(fraction, read, 1f);
 
     internal void MarkDone() => done = true;
 }

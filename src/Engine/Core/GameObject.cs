@@ -39,7 +39,7 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Creation order; lookups that match several objects return the oldest first.</summary>
-    internal long Id { get; }
+    public long Id { get; }
 
     /// <summary>Kept alive across scene loads.</summary>
     public bool Persistent { get; internal set; }

@@ -89,7 +89,7 @@ public abstract class UIElement : Component
     }
 
     /// <summary>Depth in the interface tree: parents draw before their children.</summary>
-    internal int Depth
+    public int Depth
     {
         get
         {

@@ -12,8 +12,8 @@ public interface IAdvertising
     /// <summary>The interstitial on screen, if any; the window draws it and lets the player skip it.</summary>
     RewardedVideo? Current { get; }
 
-    /// <summary>Advances the interstitial by real seconds; the host's frame calls it.</summary>
-    void Tick(float unscaledSeconds);
+    /// <summary>Advances the interstitial by real seconds and lets the frame's input skip it; the host's frame calls it.</summary>
+    void Tick(float unscaledSeconds, InputState input);
 }
 
 /// <summary>A short interstitial that ends by itself or by a skip, then reports the reward.</summary>
@@ -72,11 +72,14 @@ public sealed class DesktopAdvertising : IAdvertising
         Current = new RewardedVideo(onReward);
     }
 
-    public void Tick(float unscaledSeconds)
+    public void Tick(float unscaledSeconds, InputState input)
     {
         if (Current is null)
             return;
         Current.Tick(unscaledSeconds);
+        // A click, Space, Return or Escape skips the card once it may be skipped.
+        if (Current.CanSkip && (input.PointerDown || input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.Escape)))
+            Current.Skip();
         if (Current.Finished)
             Current = null;
     }

@@ -8,7 +8,7 @@ namespace Gristlemoor.Game;
 /// objects, carries segment 1's dialogue texts into later segments, and every frame serves the
 /// requests addressed to it (boss intro key, dialogue advance, camera, effect relays, numbered dialogues).
 /// </summary>
-public partial class scene_manager : Component
+public partial class scene_manager : dialogue_text_arrays
 {
     // ---- published per scene ----
     public static string? my_scene_in;
@@ -105,13 +105,13 @@ public partial class scene_manager : Component
         if (my_scene == "segment_1")
         {
             if (Find("MyTestArr")?.GetComponent<MyTextArr>() is { } store)
-                TextArrays.CopyControllerToStore(this, store);
+                store.take_texts_from(this);
         }
         else if (my_scene is not ("main_menu" or "vantrel_intro" or "") && my_scene is not null)
         {
             // A segment started without segment 1 before it finds no store and keeps its own texts.
             if (Find("MyTestArr")?.GetComponent<MyTextArr>() is { } store)
-                TextArrays.CopyStoreToController(store, this);
+                take_texts_from(store);
         }
     }
 

@@ -41,7 +41,9 @@ public static class AlbumCommand
         var run = new StoryRun(options);
         run.Progress += Console.WriteLine;
         var album = new Album(folder);
-        var driver = new AlbumLayer(run, album);
+        // The game's own check of every content file: bad content stops the album before play, as it stops the game.
+        var check = new ContentCheckLayer();
+        var driver = new AlbumLayer(run, album, check);
         // No devices and no sound device: the bot is the only input, and the game hears the silent
         // backend as it does headless, so the window plays the very frames the headless bot plays.
         var window = new RaylibWindow(run.Game.Host) { FixedFrameTime = run.Game.FrameTime, TargetFps = 0, FollowsFocus = false };
@@ -49,6 +51,7 @@ public static class AlbumCommand
         window.Add(renderer);
         window.Add(new TouchControlsLayer());
         window.Add(new AdCardLayer(renderer));
+        window.Add(check);
         window.Add(driver);
         RunOutcome outcome;
         var clock = System.Diagnostics.Stopwatch.StartNew();

@@ -14,13 +14,15 @@ internal sealed class AlbumLayer : IWindowLayer
 {
     private readonly StoryRun run;
     private readonly Album album;
+    private readonly ContentCheckLayer check;
     private int frames;
     private double endAt = double.PositiveInfinity;
 
-    public AlbumLayer(StoryRun run, Album album)
+    public AlbumLayer(StoryRun run, Album album, ContentCheckLayer check)
     {
         this.run = run;
         this.album = album;
+        this.check = check;
         run.Progress += line =>
         {
             var scene = line.StartsWith("scene ", StringComparison.Ordinal);
@@ -45,7 +47,8 @@ internal sealed class AlbumLayer : IWindowLayer
         var now = frames * (double)run.Game.FrameTime;
         if (Outcome is null)
         {
-            Outcome = run.AfterFrame() ?? (frames >= run.FrameLimit ? run.OutOfTime() : null);
+            Outcome = check.Problems.Count > 0 ? run.StoppedBy($"the content check found {check.Problems.Count} problems")
+                : run.AfterFrame() ?? (frames >= run.FrameLimit ? run.OutOfTime() : null);
             if (Outcome is not null)
                 endAt = now + Album.SettleSeconds;
         }

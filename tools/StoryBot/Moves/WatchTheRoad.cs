@@ -12,15 +12,21 @@ public sealed class WatchTheRoad : IStoryMove
     private readonly Dictionary<story_collisions, string> zones = [];
     private readonly List<story_collisions> gone = [];
     private string? scene;
+    private scene_manager? controller;
     private int turns;
     private bool atTheTruck;
     private bool spinning;
 
     public bool Act(BotContext bot)
     {
-        if (bot.Scene != scene)
+        // A new scene, or the same one again after a death: its zones are new too.
+        var now = bot.Game.Host.Objects.FindComponent<scene_manager>();
+        if (bot.Scene != scene || now != controller)
         {
+            if (bot.Scene == scene && controller is not null && now is not null && scene is "segment_1" or "segment_13")
+                bot.Note("restart " + scene);
             scene = bot.Scene;
+            controller = now;
             zones.Clear();
             atTheTruck = false;
             spinning = false;
