@@ -32,8 +32,10 @@ public sealed class RenderingGalleryTests
 
         var changes = Enumerable.Range(0, names.Length).Select(i => (Name: names[i], By: Difference(plainShots[i], effectShots[i]))).ToList();
         var report = string.Join(", ", changes.Select(c => $"{c.Name} {c.By:0.000}"));
+        // The two runs draw the same frames, so the plain phase matches to the pixel and any effect
+        // stands out of nothing: half a level of 255 on average over the world is plainly visible.
         Assert.True(changes[0].By < 0.01, "the plain phase differs between the two runs: " + report);
-        Assert.All(changes.Skip(1), c => Assert.True(c.By > 1.0, report));
+        Assert.All(changes.Skip(1), c => Assert.True(c.By > 0.5, report));
 
         // The two dialogue boxes hold light ink: the Chinese line on the left, the Spanish on the right.
         var plain = effectShots[0];

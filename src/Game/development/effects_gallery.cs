@@ -26,6 +26,10 @@ public class effects_gallery : Component
     public bool tour = true;
     public float lantern_light = 1.4f;
 
+    // The pictures, from the sprite sheets.
+    public Sprite? moon, star, cabin, lantern;
+    public Sprite[] trees = [];
+
     /// <summary>False tours the phases (captions, timing) but leaves the volume and the camera alone:
     /// the window test photographs the gallery once with and once without, frame for frame.
     /// GRISTLEMOOR_GALLERY_PLAIN=1 turns it off.</summary>
@@ -41,12 +45,14 @@ public class effects_gallery : Component
         if (Environment.GetEnvironmentVariable("GRISTLEMOOR_GALLERY_PLAIN") == "1")
             apply_effects = false;
         started = Time.UnscaledTime;
-        var trees = new[] { gallery_art.Tree(0), gallery_art.Tree(1), gallery_art.Tree(2) };
-        var star = gallery_art.Star();
-        var lantern = gallery_art.Lantern();
+        if (moon is null || star is null || cabin is null || lantern is null || trees.Length == 0)
+        {
+            Host.Log.Error($"effects_gallery on '{GameObject.Path}': the scene sets no moon, star, cabin, lantern or trees");
+            return;
+        }
         var rng = new Random(7);
-        Spawn("Moon", gallery_art.Moon(), new Vector3(9f, 5.5f, 0), SortingLayer.Background, 1, Color.White);
-        Spawn("Cabin", gallery_art.Cabin(), new Vector3(0.5f, -4.5f, 0), SortingLayer.Characters, -1, Color.White);
+        Spawn("Moon", moon, new Vector3(9f, 5.5f, 0), SortingLayer.Background, 1, Color.White);
+        Spawn("Cabin", cabin, new Vector3(0.5f, -4.5f, 0), SortingLayer.Characters, -1, Color.White);
         var placed = 2;
         for (var i = 0; i < 8 && placed < sprite_count; i++, placed++)
         {
@@ -75,7 +81,7 @@ public class effects_gallery : Component
                 _ => Color.White,
             };
             var layer = depth == 2 && rng.Next(4) == 0 ? SortingLayer.Foreground : SortingLayer.Middleground;
-            var obj = Spawn("Tree", trees[rng.Next(3)], new Vector3(rng.Next(-160, 160) / 10f, -4.6f - depth * 0.35f + rng.Next(10) / 20f, 0), layer, depth, tint);
+            var obj = Spawn("Tree", trees[rng.Next(trees.Length)], new Vector3(rng.Next(-160, 160) / 10f, -4.6f - depth * 0.35f + rng.Next(10) / 20f, 0), layer, depth, tint);
             if (rng.Next(2) == 0)
                 obj.Transform.LocalScale = new Vector3(-1, 1, 1);
         }
