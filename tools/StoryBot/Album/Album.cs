@@ -5,11 +5,13 @@ using Gristlemoor.Pictures;
 namespace Gristlemoor.StoryBot;
 
 /// <summary>
-/// The album's pages: one picture per scene entered and per story step. A page's picture is taken
+/// The album's pages: one picture per scene entered, per story step and per thing the bot's moves
+/// note (a zone reached, a chase turn, a fight: where the story has no steps). A page's picture is taken
 /// in the frame it begins and then again every <see cref="RefreshSeconds"/> until it has settled
 /// (<see cref="SettleSeconds"/>: a scene's fade-in, a dialogue box typing) or the next page begins,
 /// so that each page keeps the last good look at its moment. Each is saved as
-/// <c>NNN_scene_step.png</c>; at the end a contact sheet lays them all out, labelled.
+/// <c>NNN_scene_step.png</c>; at the end a contact sheet lays them all out, labelled (scenes in amber,
+/// notes in blue, a run that stopped short in red on its last page).
 /// </summary>
 public sealed class Album
 {
@@ -30,11 +32,12 @@ public sealed class Album
     private const uint Background = 0x141418FFu;
     private const uint SceneColour = 0xF0B45AFFu;
     private const uint StepColour = 0xC8C8D2FFu;
+    private const uint NoteColour = 0x8CB4E6FFu;
     private const uint StopColour = 0xE05A50FFu;
 
     private readonly List<Page> pages = [];
     private Page? open;
-    private (string Scene, string? Step, PageKind Kind)? marked;
+    private (string Scene, string? What, PageKind Kind)? marked;
 
     public Album(string folder)
     {
@@ -46,11 +49,17 @@ public sealed class Album
 
     public int Count => pages.Count + (open is null ? 0 : 1);
 
-    /// <summary>A new page begins with this frame: a scene entered or a story step reached (both in one frame make one page).</summary>
-    public void Mark(string scene, string? step, bool sceneEntered)
+    public enum PageKind { Scene, Step, Note, Stop }
+
+    /// <summary>
+    /// A new page begins with this frame: a scene entered, a story step reached (with the step) or a
+    /// note of the bot's (with the note). Several in one frame make one page: the scene's, else the step's.
+    /// </summary>
+    public void Mark(string scene, string? what, PageKind kind)
     {
-        var kind = sceneEntered || marked is { Kind: PageKind.Scene } ? PageKind.Scene : PageKind.Step;
-        marked = (scene, step, kind);
+        if (marked is { } earlier && earlier.Kind < kind)
+            return;
+        marked = (scene, what, kind);
     }
 
     /// <summary>Whether this frame's picture is wanted: a page begins, or the open one is due a newer picture.</summary>
@@ -62,7 +71,7 @@ public sealed class Album
         if (marked is { } m)
         {
             Close();
-            open = new Page(pages.Count + 1, m.Scene, m.Step, m.Kind, now + SettleSeconds) { Picture = picture, RefreshAt = now + RefreshSeconds };
+            open = new Page(pages.Count + 1, m.Scene, m.What, m.Kind, now + SettleSeconds) { Picture = picture, RefreshAt = now + RefreshSeconds };
             marked = null;
         }
         else if (open is { } page)
@@ -108,7 +117,7 @@ public sealed class Album
             var page = pages[i];
             var x = Gap + i % columns * tileWidth;
             var y = top + i / columns * tileHeight;
-            var colour = page.Kind switch { PageKind.Scene => SceneColour, PageKind.Stop => StopColour, _ => StepColour };
+            var colour = page.Kind switch { PageKind.Scene => SceneColour, PageKind.Note => NoteColour, PageKind.Stop => StopColour, _ => StepColour };
             sheet.Label(Picture.FitLabel(page.Label, ThumbWidth, LabelScale), x, y, colour, LabelScale);
             sheet.Paste(page.Thumb!, x, y + LabelHeight);
         }
@@ -129,9 +138,7 @@ public sealed class Album
         open = null;
     }
 
-    private enum PageKind { Scene, Step, Stop }
-
-    private sealed class Page(int number, string scene, string? step, PageKind kind, double settleAt)
+    private sealed class Page(int number, string scene, string? what, PageKind kind, double settleAt)
     {
         public PageKind Kind => kind;
         public double SettleAt => settleAt;
@@ -140,16 +147,18 @@ public sealed class Album
         public Picture? Thumb { get; set; }
 
         public string Label => string.Create(CultureInfo.InvariantCulture,
-            $"{number} {scene}{(string.IsNullOrEmpty(step) ? "" : " / " + step)}{(kind == PageKind.Stop ? " / stopped" : "")}");
+            $"{number} {scene}{(string.IsNullOrEmpty(what) ? "" : " / " + what)}{(kind == PageKind.Stop ? " / stopped" : "")}");
 
         public string FileName => string.Create(CultureInfo.InvariantCulture,
-            $"{number:000}_{Safe(scene)}{(string.IsNullOrEmpty(step) ? "" : "_" + Safe(step))}{(kind == PageKind.Stop ? "_stopped" : "")}.png");
+            $"{number:000}_{Safe(scene)}{(string.IsNullOrEmpty(what) ? "" : "_" + Safe(what))}{(kind == PageKind.Stop ? "_stopped" : "")}.png");
 
-        // Scene and step names are plain words; anything else must not reach a file name.
+        // Scene and step names are plain words; a note's spaces and colons, or anything else, must not reach a file name.
+        private const int MaxNameLength = 48;
+
         private static string Safe(string name)
         {
             var sb = new StringBuilder(name.Length);
-            foreach (var c in name)
+            foreach (var c in name.AsSpan(0, Math.Min(name.Length, MaxNameLength)))
                 sb.Append(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' ? c : '-');
             return sb.ToString();
         }

@@ -7,7 +7,8 @@ namespace Gristlemoor.StoryBot;
 /// <summary>
 /// Lets the story bot play the window: before each frame the bot's moves press keys and click,
 /// fed into the host exactly as headless; after the frame is drawn the run records what it reached
-/// and the album takes the pictures it wants. When the run is over the last page settles, the
+/// (a scene, a story step, or what a move noted: a zone, a chase turn, a fight) and the album takes
+/// the pictures it wants. When the run is over the last page settles, the
 /// album gets the final picture and the window is asked to close. Added after the drawing layers.
 /// </summary>
 internal sealed class AlbumLayer : IWindowLayer
@@ -25,9 +26,13 @@ internal sealed class AlbumLayer : IWindowLayer
         this.check = check;
         run.Progress += line =>
         {
-            var scene = line.StartsWith("scene ", StringComparison.Ordinal);
-            if (scene || line.StartsWith("step ", StringComparison.Ordinal))
-                album.Mark(run.Game.Host.SceneName ?? "", run.Bot.Step, scene);
+            var scene = run.Game.Host.SceneName ?? "";
+            if (line.StartsWith("scene ", StringComparison.Ordinal))
+                album.Mark(scene, run.Bot.Step, Album.PageKind.Scene);
+            else if (line.StartsWith("step ", StringComparison.Ordinal))
+                album.Mark(scene, run.Bot.Step, Album.PageKind.Step);
+            else if (!IsTalk(line))
+                album.Mark(scene, line, Album.PageKind.Note);
         };
     }
 
@@ -62,6 +67,11 @@ internal sealed class AlbumLayer : IWindowLayer
             album.Take(Capture(), now);
         }
     }
+
+    // Dialogues are many and the pages of their steps show them; errors and traces are for the console.
+    private static bool IsTalk(string line)
+        => line.StartsWith("dialogue ", StringComparison.Ordinal) || line.StartsWith("talk", StringComparison.Ordinal)
+            || line.StartsWith("error: ", StringComparison.Ordinal) || line.StartsWith(' ');
 
     private static Picture Capture()
     {
