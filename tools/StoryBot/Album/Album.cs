@@ -39,13 +39,19 @@ public sealed class Album
     private Page? open;
     private (string Scene, string? What, PageKind Kind)? marked;
 
-    public Album(string folder)
+    /// <summary>The sheet is written afresh every so many pages, so that a run cut short still leaves one.</summary>
+    private const int SheetEveryPages = 20;
+
+    /// <param name="title">The sheet's heading: the language, the seed, where the run began.</param>
+    public Album(string folder, string title)
     {
         Folder = folder;
+        Title = title;
         Directory.CreateDirectory(folder);
     }
 
     public string Folder { get; }
+    public string Title { get; }
 
     public int Count => pages.Count + (open is null ? 0 : 1);
 
@@ -98,10 +104,15 @@ public sealed class Album
         }
     }
 
-    /// <summary>Writes the contact sheet of every page under a title line; returns its path.</summary>
-    public string WriteSheet(string title)
+    /// <summary>Writes the contact sheet of every page under the title and how the run ended; returns its path.</summary>
+    public string WriteSheet(string outcome)
     {
         Close();
+        return DrawSheet($"{Title}: {outcome}");
+    }
+
+    private string DrawSheet(string title)
+    {
         var thumbHeight = pages.Count == 0 ? ThumbWidth * 9 / 16 : pages.Max(static p => p.Thumb!.Height);
         var tileWidth = ThumbWidth + Gap;
         var tileHeight = LabelHeight + thumbHeight + Gap;
@@ -136,6 +147,8 @@ public sealed class Album
         page.Picture = null;
         pages.Add(page);
         open = null;
+        if (pages.Count % SheetEveryPages == 0)
+            DrawSheet(Title + ": so far");
     }
 
     private sealed class Page(int number, string scene, string? what, PageKind kind, double settleAt)

@@ -40,7 +40,7 @@ public static class AlbumCommand
 
         var run = new StoryRun(options);
         run.Progress += Console.WriteLine;
-        var album = new Album(folder);
+        var album = new Album(folder, $"{options.Language} seed {options.Seed} from {options.From}");
         // The game's own check of every content file: bad content stops the album before play, as it stops the game.
         var check = new ContentCheckLayer();
         var driver = new AlbumLayer(run, album, check);
@@ -71,8 +71,7 @@ public static class AlbumCommand
             outcome = run.StoppedBy(e.Message);
         }
         Console.WriteLine(outcome.Describe());
-        var title = $"{options.Language} seed {options.Seed} from {options.From}: {outcome.Describe()}";
-        var sheet = album.WriteSheet(title);
+        var sheet = album.WriteSheet(outcome.Describe());
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"album: {album.Count} pictures in {folder}, contact sheet {sheet}; {run.Bot.Frame} frames ({run.Bot.Frame * run.Game.FrameTime:0} s of game time) in {clock.Elapsed.TotalSeconds:0} s"));
         return outcome.Reached && run.Errors.Count == 0 ? 0 : 1;

@@ -41,7 +41,11 @@ internal sealed class AlbumLayer : IWindowLayer
 
     public void BeforeFrame(GameHost host)
     {
-        run.Act();
+        // Once the run is over the bot lets go, so that the last page shows where it ended.
+        if (Outcome is null)
+            run.Act();
+        else
+            run.Bot.StopWalking();
         run.Game.PrepareFrame();
     }
 
