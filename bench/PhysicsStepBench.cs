@@ -78,7 +78,8 @@ internal static class PhysicsStepBench
         Console.WriteLine(string.Create(inv, $"physics_step_median: {times[MeasuredSteps / 2]:F3} ms"));
         Console.WriteLine(string.Create(inv, $"physics_step_p99: {times[MeasuredSteps * 99 / 100]:F3} ms"));
         Console.WriteLine(string.Create(inv, $"physics_step_allocated: {allocated / MeasuredSteps} bytes"));
-        Console.WriteLine(string.Create(inv, $"physics_contacts_per_step: {bench_zone.Stays / (double)(WarmupSteps + MeasuredSteps):F1} trigger stays, {bench_walker.Bumps} walker bumps in all"));
+        Console.WriteLine(string.Create(inv, $"physics_trigger_stays_per_step: {bench_zone.Stays / (double)(WarmupSteps + MeasuredSteps):F1} stays"));
+        Console.WriteLine(string.Create(inv, $"physics_walker_bumps: {bench_walker.Bumps} bumps"));
     }
 
     // The components' physics step handlers run first, as in a frame, then the world's step.

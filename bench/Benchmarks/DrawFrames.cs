@@ -10,11 +10,12 @@ using static Raylib_cs.Raylib;
 namespace Gristlemoor.Bench;
 
 /// <summary>
-/// One frame of the drawing gallery (300 sprites, nine lights, rain and the particle presets,
-/// every post-processing pass)
-/// through the engine — the host's frame plus the renderer — against a bare raylib loop that
-/// draws the same sprites and lights from arrays with the same shaders, side by side in one
-/// window, alternating blocks of frames. The interface is hidden on both sides.
+/// One frame of the drawing gallery (its sprites, nine lights, rain and the particle presets,
+/// every post-processing pass, the interface and the world texts, the final upscale to the
+/// window) through the engine — the host's frame plus the renderer — against two bare raylib
+/// loops from arrays: one with the same sprites, lights, shaders, upscale and texts, and a
+/// plain one with the same sprites and upscale but no lights, passes or texts. Side by side in
+/// one window, alternating blocks of frames; every frame is timed on its own (p50, p99).
 /// </summary>
 internal static class DrawFrames
 {
@@ -40,11 +41,12 @@ internal static class DrawFrames
             var bare = new BareFrame(host);
             try
             {
-                var engine = 0.0;
-                var raw = 0.0;
+                var engine = new List<double>();
+                var raw = new List<double>();
+                var plain = new List<double>();
                 for (var round = 0; round < Rounds; round++)
                 {
-                    engine += Time(round, () =>
+                    Time(round, engine, () =>
                     {
                         host.RunFrame(1f / 60f);
                         BeginDrawing();
@@ -52,19 +54,29 @@ internal static class DrawFrames
                         renderer.Draw(host);
                         EndDrawing();
                     });
-                    raw += Time(round, () =>
+                    Time(round, raw, () =>
                     {
                         BeginDrawing();
                         ClearBackground(Raylib_cs.Color.Black);
                         bare.Draw();
                         EndDrawing();
                     });
+                    Time(round, plain, () =>
+                    {
+                        BeginDrawing();
+                        ClearBackground(Raylib_cs.Color.Black);
+                        bare.DrawPlain();
+                        EndDrawing();
+                    });
                 }
-                var count = Frames * (Rounds - 1);
-                Report.Line("draw.engine_frame", engine / count, "ms");
-                Report.Line("draw.bare_frame", raw / count, "ms");
-                Report.Line("draw.ratio", engine / raw, "x");
+                Frame("draw.engine_frame", engine);
+                Frame("draw.bare_frame", raw);
+                Frame("draw.plain_frame", plain);
+                Report.Line("draw.ratio", engine.Average() / raw.Average(), "x");
+                Report.Line("draw.ratio_p50", Percentile(engine, 50) / Percentile(raw, 50), "x");
+                Report.Line("draw.ratio_to_plain", engine.Average() / plain.Average(), "x");
                 Report.Line("draw.sprites", RenderRegistry.Install(host).Sprites.Count, "sprites");
+                Report.Line("draw.interface_elements", bare.InterfaceCount, "elements");
             }
             finally
             {
@@ -78,17 +90,32 @@ internal static class DrawFrames
         }
     }
 
-    // Milliseconds for a block of frames; each side's first block only warms up.
-    private static double Time(int round, Action frame)
+    // Each frame of a block on its own, in milliseconds; each side's first block only warms up.
+    private static void Time(int round, List<double> times, Action frame)
     {
-        var clock = Stopwatch.StartNew();
         for (var i = 0; i < Frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
             frame();
-        clock.Stop();
-        return round == 0 ? 0 : clock.Elapsed.TotalMilliseconds;
+            if (round > 0)
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
     }
 
-    // Stops the tour on a look that runs every pass, and hides the interface.
+    private static double Percentile(List<double> times, int percent)
+    {
+        var sorted = times.Order().ToArray();
+        return sorted[Math.Min(sorted.Length - 1, sorted.Length * percent / 100)];
+    }
+
+    private static void Frame(string name, List<double> times)
+    {
+        Report.Line(name + "_mean", times.Average(), "ms");
+        Report.Line(name + "_p50", Percentile(times, 50), "ms");
+        Report.Line(name + "_p99", Percentile(times, 99), "ms");
+    }
+
+    // Stops the tour on a look that runs every pass; the interface and the world texts stay shown.
     private static void Prepare(GameHost host)
     {
         var gallery = host.Objects.FindComponent<effects_gallery>()!;
@@ -101,10 +128,6 @@ internal static class DrawFrames
         p.ChromaticAberration.Intensity = 0.4f;
         p.Bloom.Intensity = 2f;
         p.LensDistortion.Intensity = 20f;
-        foreach (var e in RenderRegistry.Install(host).Interface)
-            e.GameObject.SetActive(false);
-        foreach (var t in RenderRegistry.Install(host).WorldTexts)
-            t.GameObject.SetActive(false);
     }
 
     /// <summary>The same picture from plain arrays and raylib calls: no scene, no sorting, no components.</summary>
@@ -122,10 +145,43 @@ internal static class DrawFrames
         private readonly PostProcessFrame frame;
         private readonly Camera2D camera;
         private readonly TextureCache textures = new();
+        private readonly TextDrawer text = new();
+        private RenderTexture2D upscaled;
+        private readonly (Texture2D Texture, Rectangle Source, Rectangle Dest, Raylib_cs.Color Tint)[] images;
+        private readonly (Rectangle Dest, Raylib_cs.Color Tint, float Border, Raylib_cs.Color BorderTint)[] panels;
+        private readonly (object Owner, string Text, ScreenRect Rect, float Size, TextAlign Align, TextVerticalAlign VAlign, bool Wrap, float Spacing, Engine.Color Tint, Engine.Color Shadow)[] labels;
+
+        public int InterfaceCount => images.Length + panels.Length + labels.Length;
 
         public BareFrame(GameHost host)
         {
             var registry = RenderRegistry.Install(host);
+            text.Load(host.Content.PathOf(FontFile.GameFont));
+            var layout = new ScreenLayout(GetScreenWidth(), GetScreenHeight());
+            // The interface as it stands, laid out once: images, plain panels and labels in drawing order.
+            var shown = registry.Interface.Where(e => e.IsActiveAndEnabled).OrderBy(e => e.SortOrder).ToList();
+            images = shown.OfType<UIImage>().Where(i => i.Sprite is not null).Select(i =>
+            {
+                var r = layout.CanvasToWindow(i.CanvasRect(layout.CanvasSize));
+                return (textures.Get(i.Sprite!), new Rectangle(0, 0, i.Sprite!.Width, i.Sprite.Height), r.ToRaylib(), i.Color.ToRaylib());
+            }).ToArray();
+            panels = shown.OfType<UIImage>().Where(i => i.Sprite is null).Select(i =>
+            {
+                var r = layout.CanvasToWindow(i.CanvasRect(layout.CanvasSize));
+                return (r.ToRaylib(), i.Color.ToRaylib(), i.BorderWidth * layout.UiScale, i.BorderColor.ToRaylib());
+            }).ToArray();
+            var cameraOfScene = registry.ActiveCamera;
+            var worldLabels = cameraOfScene is null ? [] : registry.WorldTexts.Where(t => t.IsActiveAndEnabled && !string.IsNullOrEmpty(t.Text)).Select(t =>
+            {
+                var centre = layout.TargetToWindow(cameraOfScene.WorldToTarget(t.Transform.Position));
+                var size = t.FontSize * cameraOfScene.PixelsPerMetre * layout.PixelScale;
+                var width = t.WrapWidth > 0 ? t.WrapWidth * cameraOfScene.PixelsPerMetre * layout.PixelScale : 0f;
+                return ((object)t, t.Text!, new ScreenRect(centre.X - width / 2f, centre.Y - size / 2f, width, size), size, t.Align,
+                    TextVerticalAlign.Top, width > 0, 1.2f, t.Color, t.ShadowColor);
+            });
+            labels = [.. worldLabels.Concat(shown.OfType<TextLabel>().Where(l => !string.IsNullOrEmpty(l.Text)).Select(l =>
+                ((object)l, l.Text!, layout.CanvasToWindow(l.CanvasRect(layout.CanvasSize)), l.FontSize * layout.UiScale, l.Align,
+                    l.VerticalAlign, l.Wrap, l.LineSpacing, l.Color, l.ShadowColor)))];
             post.Load();
             camera = new Camera2D(new Vector2(Units.TargetWidth / 2f, Units.TargetHeight / 2f), Vector2.Zero, 0, 1);
             var ordered = registry.Sprites.OrderBy(s => s.SortingLayer).ThenBy(s => s.OrderInLayer).ToList();
@@ -165,6 +221,24 @@ internal static class DrawFrames
 
         public void Draw()
         {
+            DrawWorld(lit: true);
+            foreach (var (texture, source, dest, tint) in images)
+                DrawTexturePro(texture, source, dest, Vector2.Zero, 0, tint);
+            foreach (var (dest, tint, border, borderTint) in panels)
+            {
+                DrawRectangleRec(dest, tint);
+                if (border > 0f)
+                    DrawRectangleLinesEx(dest, MathF.Max(1f, border), borderTint);
+            }
+            foreach (var l in labels)
+                text.Draw(l.Owner, l.Text, l.Rect, l.Size, l.Align, l.VAlign, l.Wrap, l.Spacing, l.Tint, l.Shadow);
+        }
+
+        /// <summary>The same sprites and particles scaled to the window: no lights, no passes, no texts.</summary>
+        public void DrawPlain() => DrawWorld(lit: false);
+
+        private void DrawWorld(bool lit)
+        {
             BeginTextureMode(world);
             ClearBackground(new Raylib_cs.Color(11, 16, 32, 255));
             BeginMode2D(camera);
@@ -176,6 +250,11 @@ internal static class DrawFrames
                 DrawParticles(e);
             EndMode2D();
             EndTextureMode();
+            if (!lit)
+            {
+                Upscale(world.Texture);
+                return;
+            }
             BeginTextureMode(lightMap);
             ClearBackground(ambient);
             BeginMode2D(camera);
@@ -186,10 +265,27 @@ internal static class DrawFrames
             EndMode2D();
             EndTextureMode();
             post.Run(world, lightMap, frame);
+            Upscale(post.Output.Texture);
+        }
+
+        // The finished picture to the window, as the renderer scales it: nearest pixel to a whole
+        // multiple, then one smooth step to the window.
+        private void Upscale(Texture2D t)
+        {
             var layout = new ScreenLayout(GetScreenWidth(), GetScreenHeight());
-            var t = post.Output.Texture;
+            var k = layout.UpscaleFactor;
+            if (upscaled.Texture.Width != t.Width * k)
+            {
+                if (upscaled.Id != 0)
+                    UnloadRenderTexture(upscaled);
+                upscaled = PostPasses.Target(t.Width * k, t.Height * k, TextureFilter.Bilinear);
+            }
+            BeginTextureMode(upscaled);
+            DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, t.Width * k, t.Height * k), Vector2.Zero, 0, Raylib_cs.Color.White);
+            EndTextureMode();
+            var big = upscaled.Texture;
             var r = layout.WorldRect;
-            DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            DrawTexturePro(big, new Rectangle(0, 0, big.Width, -big.Height), new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
         }
 
         private void DrawParticles(ParticleEmitter e)
@@ -209,11 +305,14 @@ internal static class DrawFrames
 
         public void Dispose()
         {
+            text.Dispose();
             post.Dispose();
             textures.Dispose();
             UnloadTexture(disc);
             UnloadRenderTexture(world);
             UnloadRenderTexture(lightMap);
+            if (upscaled.Id != 0)
+                UnloadRenderTexture(upscaled);
         }
     }
 }

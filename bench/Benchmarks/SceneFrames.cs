@@ -5,32 +5,66 @@ using Gristlemoor.Game;
 
 namespace Gristlemoor.Bench;
 
-/// <summary>Runs a scene headless: time and managed bytes allocated per frame in steady play, and the load time.</summary>
+/// <summary>
+/// Runs a scene headless, as the game would meet it. The first load in the process is timed
+/// with reading and parsing its files; a later load (after another scene) is reported apart.
+/// Frames are measured only once the scene has held still (no scene switch) for two seconds,
+/// one by one (p50, p99), with the managed bytes allocated on every thread.
+/// Args: [SCENE] [FRAMES].
+/// </summary>
 internal static class SceneFrames
 {
+    private const int SettleFrames = 120;
+
     public static void Run(string[] args)
     {
         var scene = args.Length > 0 ? args[0] : "segment_1";
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         var game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);
-        game.Host.Content.GetScene(scene);
 
-        var load = Stopwatch.StartNew();
+        var first = Stopwatch.StartNew();
         game.Load(scene);
-        load.Stop();
+        first.Stop();
+        game.Step(2);
+        game.Load(scene == "loading" ? "main_menu" : "loading");
+        game.Step(2);
+        var later = Stopwatch.StartNew();
+        game.Load(scene);
+        later.Stop();
 
-        // Warm up: first frames start components, fill caches and JIT the loop.
-        game.Step(120);
-        var clock = new Stopwatch();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
-        game.Step(frames);
-        clock.Stop();
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        // Settle: first frames start components, fill caches and JIT the loop; a scene that hands
+        // over by itself (the logo) is measured in the scene it hands over to.
+        var loads = game.Host.SceneLoads;
+        var still = 0;
+        for (var i = 0; i < 60 * 60 && still < SettleFrames; i++)
+        {
+            game.Step();
+            still = game.Host.SceneLoads == loads ? still + 1 : 0;
+            loads = game.Host.SceneLoads;
+        }
 
-        Report.Line($"{scene}.load", load.Elapsed.TotalMilliseconds, "ms");
-        Report.Line($"{scene}.frame", clock.Elapsed.TotalMilliseconds / frames, "ms");
+        var times = new double[frames];
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        var own = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            game.Step();
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        own = GC.GetAllocatedBytesForCurrentThread() - own;
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        var switched = game.Host.SceneLoads != loads;
+        Array.Sort(times);
+
+        Report.Line($"{scene}.first_load", first.Elapsed.TotalMilliseconds, "ms");
+        Report.Line($"{scene}.later_load", later.Elapsed.TotalMilliseconds, "ms");
+        Report.Line($"{scene}.frame_p50", times[frames / 2], "ms");
+        Report.Line($"{scene}.frame_p99", times[frames * 99 / 100], "ms");
+        Report.Line($"{scene}.frame_mean", times.Average(), "ms");
         Report.Line($"{scene}.allocated_per_frame", allocated / (double)frames, "bytes");
+        Report.Line($"{scene}.allocated_per_frame_game_thread", own / (double)frames, "bytes");
+        Report.Line($"{scene}.switched_while_measured", switched ? 1 : 0, "scenes");
     }
 }
 

@@ -10,6 +10,10 @@ public static class Program
     public static int Main()
     {
         var content = new ContentLibrary(ContentLibrary.DefaultRoot, typeof(Game.scene_manager).Assembly);
+        // GRISTLEMOOR_SCENE opens another scene first (the development galleries, window tests).
+        var first = Environment.GetEnvironmentVariable("GRISTLEMOOR_SCENE") is { } named && !string.IsNullOrWhiteSpace(named) ? named : "vantrel_logo";
+        // Read while the window opens, so the first frame does not wait for the scene's files.
+        content.PrefetchScene(first);
         // For the window tests: GRISTLEMOOR_SEED fixes the random source, GRISTLEMOOR_FRAME_RATE=60
         // makes every frame count 1/60 s, so that a screenshot never depends on the machine's load.
         var seed = int.TryParse(Environment.GetEnvironmentVariable("GRISTLEMOOR_SEED"), CultureInfo.InvariantCulture, out var s) ? s : (int?)null;
@@ -30,9 +34,7 @@ public static class Program
             window.StartSize = (width, height);
         try
         {
-            // GRISTLEMOOR_SCENE opens another scene first (the development galleries, window tests).
-            var first = Environment.GetEnvironmentVariable("GRISTLEMOOR_SCENE");
-            window.Run("Gristlemoor", string.IsNullOrWhiteSpace(first) ? "vantrel_logo" : first);
+            window.Run("Gristlemoor", first);
             return window.Get<ContentCheckLayer>()?.Problems.Count > 0 ? 2 : 0;
         }
         catch (NoWindowException ex)

@@ -10,6 +10,7 @@ internal static class WindowLayers
 
     public static void AddAll(RaylibWindow window)
     {
+        window.Add(new FrameStatsLayer());
         window.Add(new WindowIconLayer(IconSprite));
         window.Add(new RaylibInput());
         window.Add(new RaylibAudioLayer());

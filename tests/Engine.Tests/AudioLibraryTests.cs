@@ -100,6 +100,6 @@ public sealed class AudioLibraryTests : IDisposable
         var clips = new AudioClip[16];
         Parallel.For(0, clips.Length, i => clips[i] = content.Library.Audio.Get(i % 2 == 0 ? "beep" : "tune"));
         Assert.All(clips, c => Assert.Same(clips[c.Name == "beep" ? 0 : 1], c));
-        Assert.Equal(clips[0].SampleCount, clips[0].Samples.Length);
+        Assert.Equal(clips[0].SampleCount, clips[0].Pcm.Length);
     }
 }

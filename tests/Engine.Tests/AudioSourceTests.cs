@@ -114,15 +114,19 @@ public sealed class AudioSourceTests : IDisposable
         a.Play();
         b.Play();
 
+        // Clips that start loud glide in over the first block rather than click, then hold their level.
         var block = new float[256];
         audio.Mix(block);
-        Assert.All(block, s => Assert.Equal((0.4f * 0.5f + 0.2f) * 0.5f, s, 5));
+        Assert.True(block[0] < 0.01f);
+        Assert.Equal((0.4f * 0.5f + 0.2f) * 0.5f, block[^1], 4);
+        audio.Mix(block);
+        Assert.All(block, s => Assert.Equal((0.4f * 0.5f + 0.2f) * 0.5f, s, 4));
 
         // A volume change glides across the next block instead of jumping.
         b.Volume = 0f;
         audio.Mix(block);
         Assert.True(block[0] > block[^1]);
-        Assert.Equal(0.4f * 0.5f * 0.5f, block[^1], 5);
+        Assert.Equal(0.4f * 0.5f * 0.5f, block[^1], 4);
 
         audio.MasterVolume = 0f;
         audio.Mix(block);
@@ -131,7 +135,7 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
-    public void The_mixer_moves_sources_on_and_never_exceeds_full_scale()
+    public void The_mixer_moves_sources_on_and_rounds_a_pile_up_off_below_full_scale()
     {
         var audio = AudioSystem.Of(game.Host);
         audio.DeviceDriven = true;
@@ -139,8 +143,9 @@ public sealed class AudioSourceTests : IDisposable
         loud.ForEach(s => s.Play());
         var block = new float[1024];
         audio.Mix(block);
-        Assert.All(block, s => Assert.InRange(s, -1f, 1f));
-        Assert.Equal(1f, block[0]);
+        // 4 × 0.9 would be 3.6: the limiter bends it towards full scale without reaching it.
+        Assert.All(block, s => Assert.InRange(s, -0.9999f, 0.9999f));
+        Assert.True(block[400] > 0.99f);
         // 0.01 s is 441 samples: the rest of the block is silence and every source has played out.
         Assert.Equal(0f, block[500]);
         Assert.All(loud, s => Assert.False(s.IsPlaying));

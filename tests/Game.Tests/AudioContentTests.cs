@@ -44,7 +44,7 @@ public sealed class AudioContentTests
         var fingerprints = new Dictionary<string, string>();
         foreach (var name in names)
         {
-            var samples = Content.Audio.Get(name).Samples;
+            var samples = Content.Audio.Get(name).ToFloats();
             var peak = samples.Max(Math.Abs);
             var rms = Math.Sqrt(samples.Average(s => (double)s * s));
             Assert.True(peak < 0.95f, $"{name} peaks at {peak}: too close to full scale");
@@ -57,7 +57,7 @@ public sealed class AudioContentTests
     }
 
     [Theory]
-    [InlineData("naomi_song", 45f, 50f)]
+    [InlineData("naomi_song", 44f, 47f)]   // the story waits 47 s for it
     [InlineData("logo_sting", 2f, 3.5f)]
     [InlineData("intro", 6f, 8f)]
     [InlineData("talk_medium", 0.03f, 0.12f)]
@@ -72,5 +72,57 @@ public sealed class AudioContentTests
     {
         foreach (var name in new[] { "main_menu", "forest_rain", "house", "boss_fight", "roll_the_dice", "the_rarudude" })
             Assert.InRange(Content.Audio.Get(name).Length, 20f, 90f);
+    }
+}
+
+/// <summary>The game's clips as the mixer plays them: centred on zero, and the loudest moment of the game mixed without clipping.</summary>
+public sealed class AudioMixTests
+{
+    private static readonly ContentLibrary Content = new(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly);
+
+    [Fact]
+    public void Every_clip_is_centred_on_zero()
+    {
+        Content.Audio.RenderAll();
+        foreach (var name in Content.Audio.SoundNames.Concat(Content.Audio.SongNames))
+        {
+            var clip = Content.Audio.Get(name);
+            var mean = clip.Pcm.Average(s => (double)s) / 32767.0;
+            // A short thump's one-sided swing is its sound; over a second or more an offset is a fault.
+            var allowed = clip.Length >= 1f ? 0.005 : 0.025;
+            Assert.True(Math.Abs(mean) < allowed, $"{name} sits at {mean:0.0000} (allowed ±{allowed})");
+        }
+    }
+
+    [Fact]
+    public void The_final_chase_mix_of_rain_mud_and_thunder_never_reaches_full_scale()
+    {
+        var game = new HeadlessGame(Content);
+        game.Host.Instantiate("sound_table", default);
+        var table = game.Host.Objects.Find("AudioManager")!.GetComponent<audio_manager>()!.sounds!;
+        var audio = AudioSystem.Of(game.Host);
+        audio.DeviceDriven = true;
+        var speaker = game.Host.CreateObject("Speaker");
+        var rain = speaker.AddComponent<AudioSource>();
+        rain.Clip = Content.Audio.Get("forest_rain");
+        rain.Loop = true;
+        var mud = table.Single(r => r.name == "running on mud");
+        foreach (var thunder in table.Where(r => r.name!.StartsWith("thunder", StringComparison.Ordinal)))
+        {
+            rain.Play();
+            mud.my_source!.Loop = true;
+            mud.my_source.Play();
+            thunder.my_source!.Play();
+            var block = new float[1024];
+            var peak = 0f;
+            while (thunder.my_source.IsPlaying)
+            {
+                audio.Mix(block);
+                foreach (var s in block)
+                    peak = Math.Max(peak, Math.Abs(s));
+            }
+            Assert.True(peak < 0.999f, $"rain, mud and {thunder.name} peak at {peak}");
+            Assert.True(peak > 0.3f, $"rain, mud and {thunder.name} are nearly silent ({peak})");
+        }
     }
 }

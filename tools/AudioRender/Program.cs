@@ -27,12 +27,13 @@ public static class Program
             {
                 var clock = Stopwatch.StartNew();
                 var clip = library.Get(name);
-                var samples = clip.Samples;
+                var samples = clip.Pcm;
                 clock.Stop();
                 var peak = 0f;
                 var sum = 0.0;
-                foreach (var s in samples)
+                foreach (var pcm in samples)
                 {
+                    var s = pcm / 32767f;
                     peak = Math.Max(peak, Math.Abs(s));
                     sum += s * (double)s;
                 }
@@ -53,7 +54,7 @@ public static class Program
 
 internal static class Wav
 {
-    public static void Write(string path, float[] samples, int sampleRate)
+    public static void Write(string path, short[] samples, int sampleRate)
     {
         using var writer = new BinaryWriter(File.Create(path));
         var bytes = samples.Length * 2;
@@ -70,6 +71,6 @@ internal static class Wav
         writer.Write("data"u8);
         writer.Write(bytes);
         foreach (var s in samples)
-            writer.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767f));
+            writer.Write(s);
     }
 }

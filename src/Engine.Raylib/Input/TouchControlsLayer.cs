@@ -19,8 +19,10 @@ public sealed class TouchControlsLayer : IWindowLayer
         if (buttons.Count == 0 || opacity <= 0f)
             return;
         var layout = new ScreenLayout(GetScreenWidth(), GetScreenHeight());
-        foreach (var b in buttons)
+        // By index: a foreach over the interface would box its enumerator every frame.
+        for (var i = 0; i < buttons.Count; i++)
         {
+            var b = buttons[i];
             var rect = layout.CanvasToWindow(b.CanvasRect(layout.CanvasSize));
             var radius = MathF.Min(rect.Width, rect.Height) / 2f * (b.IsPressed ? 0.94f : 1f);
             if (radius < 2f)

@@ -49,6 +49,7 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
         {
             sceneLoads = host.SceneLoads;
             text.Forget(static o => o is Component { GameObject.IsDestroyed: true });
+            textures.UploadScene(host);
         }
         var layout = new ScreenLayout(GetScreenWidth(), GetScreenHeight());
         var camera = registry.ActiveCamera;

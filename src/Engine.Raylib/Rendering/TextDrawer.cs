@@ -6,9 +6,10 @@ using static Raylib_cs.Raylib;
 namespace Gristlemoor.Engine.Raylib;
 
 /// <summary>
-/// The game's font at the window's resolution. It is loaded once, big, with exactly the
-/// codepoints the font file maps (raylib loads only the codepoints it is given), mipmapped so
-/// that small text stays smooth. Wrapped lines are kept per text owner until its text, size or
+/// The game's font at the window's resolution. It is loaded once, at the size of the larger
+/// texts drawn, with exactly the codepoints the font file maps (raylib loads only the
+/// codepoints it is given), and filtered bilinearly: text is drawn between half and one and a
+/// half times that size, where mipmaps add nothing but ~90 ms of start-up. Wrapped lines are kept per text owner until its text, size or
 /// width change, as UTF-8, so that steady frames allocate nothing; a text being typed is laid
 /// out once by its whole text and drawn in part.
 /// </summary>
@@ -42,10 +43,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         font = LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount != codepoints.Length)
             throw new ContentException($"{path}: raylib could not load the font ({font.GlyphCount} of {codepoints.Length} glyphs)");
-        var texture = font.Texture;
-        GenTextureMipmaps(&texture);
-        font.Texture = texture;
-        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        SetTextureFilter(font.Texture, TextureFilter.Bilinear);
     }
 
     /// <summary>Advance of a codepoint at the base size, in pixels.</summary>

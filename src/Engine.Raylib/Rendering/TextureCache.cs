@@ -3,7 +3,12 @@ using static Raylib_cs.Raylib;
 
 namespace Gristlemoor.Engine.Raylib;
 
-/// <summary>One texture per sprite, uploaded the first time the sprite is drawn and kept.</summary>
+/// <summary>
+/// One texture per sprite, kept once uploaded. A scene's pictures go up when it loads
+/// (<see cref="UploadScene"/>), so that a sprite shown for the first time mid-play (an
+/// animation frame, a hidden picture) does not stall that frame; anything missed still goes
+/// up when first drawn.
+/// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
@@ -17,6 +22,30 @@ internal sealed unsafe class TextureCache : IDisposable
         texture = Upload(sprite);
         textures[sprite] = texture;
         return texture;
+    }
+
+    /// <summary>Uploads every picture the scene's renderers, images, emitters and animators can show.</summary>
+    public void UploadScene(GameHost host)
+    {
+        foreach (var c in host.Components)
+        {
+            switch (c)
+            {
+                case SpriteRenderer { Sprite: { } s }:
+                    Get(s);
+                    break;
+                case UIImage { Sprite: { } s }:
+                    Get(s);
+                    break;
+                case ParticleEmitter { Sprite: { } s }:
+                    Get(s);
+                    break;
+                case Animator { Controller: { } controller }:
+                    foreach (var s in controller.Sprites())
+                        Get(s);
+                    break;
+            }
+        }
     }
 
     private static Texture2D Upload(Sprite sprite)

@@ -100,6 +100,8 @@ public sealed class RaylibWindow
                 if (FollowsFocus && nowFocused != focused)
                 {
                     focused = nowFocused;
+                    if (host.Touch.LogEvents)
+                        host.Log.Info(focused ? "window: focus gained" : "window: focus lost");
                     host.NotifyFocus(focused);
                 }
                 foreach (var layer in layers)

@@ -77,6 +77,22 @@ public sealed class AnimatorController
         return Directory.Exists(dir) ? Directory.EnumerateFiles(dir, name + ".yaml", SearchOption.AllDirectories).FirstOrDefault() : null;
     }
 
+    /// <summary>Every picture the controller's states show (the window uploads them when a scene loads).</summary>
+    public IEnumerable<Sprite> Sprites()
+    {
+        foreach (var state in States)
+        {
+            foreach (var track in state.Tracks)
+            {
+                if (track.Sprites is { } sprites)
+                {
+                    foreach (var sprite in sprites)
+                        yield return sprite;
+                }
+            }
+        }
+    }
+
     public override string ToString() => Name;
 }
 

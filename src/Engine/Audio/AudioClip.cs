@@ -1,47 +1,130 @@
 namespace Gristlemoor.Engine;
 
 /// <summary>
-/// A sound in memory: mono samples at <see cref="SampleRate"/>, made by the synthesiser or the
-/// music renderer. A clip from the library knows its length at once and renders its samples the
-/// first time they are needed (thread-safe), so scenes load without waiting for the music.
+/// A sound in memory: mono 16-bit samples at <see cref="SampleRate"/>, made by the synthesiser or
+/// the music renderer. A clip from the library knows its length at once and renders its samples
+/// when first needed: <see cref="Prepare"/> asks the background renderer for them without waiting,
+/// <see cref="Pcm"/> waits for them (or renders them on the calling thread if nobody has started).
+/// The mixer only ever takes samples that are ready (<see cref="TryGetPcm"/>).
 /// </summary>
 public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
 
-    private readonly Lazy<float[]> samples;
+    private readonly object gate = new();
+    private Func<float[]>? render;
+    private short[]? pcm;
+    private bool rendering;
 
     public AudioClip(string name, float[] samples, int sampleRate = DefaultSampleRate)
     {
         Name = name;
         SampleRate = sampleRate;
         SampleCount = samples.Length;
-        this.samples = new Lazy<float[]>(samples);
+        pcm = ToPcm(samples, samples.Length);
     }
 
-    /// <summary>A clip of <paramref name="sampleCount"/> samples rendered on first use; the render is cut or padded to that count.</summary>
+    /// <summary>A clip of <paramref name="sampleCount"/> samples rendered when needed; the render is cut or padded to that count.</summary>
     public AudioClip(string name, int sampleCount, Func<float[]> render, int sampleRate = DefaultSampleRate)
     {
         Name = name;
         SampleRate = sampleRate;
         SampleCount = sampleCount;
-        this.samples = new Lazy<float[]>(() =>
-        {
-            var rendered = render();
-            if (rendered.Length != sampleCount)
-                Array.Resize(ref rendered, sampleCount);
-            return rendered;
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        this.render = render;
     }
 
     public string Name { get; }
 
-    /// <summary>The samples, from −1 to 1; rendered now if they were not yet.</summary>
-    public float[] Samples => samples.Value;
+    /// <summary>The samples (full scale ±32767); rendered now if they were not yet, or waited for if they are rendering.</summary>
+    public short[] Pcm
+    {
+        get
+        {
+            if (Volatile.Read(ref pcm) is { } ready)
+                return ready;
+            lock (gate)
+            {
+                while (rendering)
+                    Monitor.Wait(gate);
+                if (pcm is null)
+                    RenderLocked();
+                return pcm!;
+            }
+        }
+    }
+
     public int SampleCount { get; }
     public int SampleRate { get; }
     public float Length => SampleCount / (float)SampleRate;
-    public bool IsRendered => samples.IsValueCreated;
+    public bool IsRendered => Volatile.Read(ref pcm) is not null;
+
+    /// <summary>The samples if they are ready; never waits (the mixer's thread calls it).</summary>
+    public bool TryGetPcm(out short[] samples)
+    {
+        samples = Volatile.Read(ref pcm)!;
+        return samples is not null;
+    }
+
+    /// <summary>Asks the background renderer for the samples; returns at once.</summary>
+    public void Prepare(bool urgent = false)
+    {
+        if (!IsRendered)
+            ClipRenderer.Request(this, urgent);
+    }
+
+    /// <summary>The samples as numbers from −1 to 1 (a copy, for tools and tests).</summary>
+    public float[] ToFloats()
+    {
+        var samples = Pcm;
+        var result = new float[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+            result[i] = samples[i] / 32767f;
+        return result;
+    }
+
+    /// <summary>The background renderer's call: renders unless it is done or under way elsewhere.</summary>
+    internal void RenderIfNeeded()
+    {
+        lock (gate)
+        {
+            if (pcm is null && !rendering)
+                RenderLocked();
+        }
+    }
+
+    // Renders outside the lock, so that TryGetPcm and IsRendered never wait on it.
+    private void RenderLocked()
+    {
+        rendering = true;
+        Monitor.Exit(gate);
+        short[]? result = null;
+        try
+        {
+            var samples = render!();
+            result = ToPcm(samples, SampleCount);
+        }
+        finally
+        {
+            Monitor.Enter(gate);
+            rendering = false;
+            if (result is not null)
+            {
+                Volatile.Write(ref pcm, result);
+                render = null;
+            }
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    // Rounded to 16 bits as a WAV file would be; a render shorter than the clip is padded with silence.
+    private static short[] ToPcm(float[] samples, int count)
+    {
+        var result = new short[count];
+        var n = Math.Min(count, samples.Length);
+        for (var i = 0; i < n; i++)
+            result[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+        return result;
+    }
 
     public override string ToString() => $"{Name} ({Length:0.00} s)";
 }

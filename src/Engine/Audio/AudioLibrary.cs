@@ -8,7 +8,7 @@ namespace Gristlemoor.Engine;
 /// Every clip by name: sound effects from content/sounds/NAME.yaml and songs from
 /// content/music/NAME.yaml (instruments in content/music/instruments/). Scene files name clips
 /// ("audio_clip: knife_1", "clip: forest_rain"); the file is read and checked when the scene
-/// loads, and the samples render on first use, or earlier through <see cref="WarmUp"/>.
+/// loads; the samples render when a source is first given the clip (see <see cref="AudioClip"/>).
 /// Thread-safe: scenes load on a background thread too. Rendered clips are shared by every
 /// library of the process (keyed by file and its time stamp), so tests pay for each sound once.
 /// </summary>
@@ -21,7 +21,6 @@ public sealed class AudioLibrary
     private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Clips = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Lazy<IReadOnlyList<SynthLayer>>> Instruments = new(StringComparer.Ordinal);
     private readonly ContentLibrary content;
-    private Task? warming;
 
     public AudioLibrary(ContentLibrary content)
     {
@@ -54,28 +53,31 @@ public sealed class AudioLibrary
         }
     }
 
-    /// <summary>Renders every clip in the background, several at once; later calls return the same task.</summary>
-    public Task WarmUp() => warming ??= Task.Run(RenderAll);
+    /// <summary>Waits until the background renderer has made every clip asked for so far (benchmarks and tests).</summary>
+    public static void WaitForBackgroundRenders() => ClipRenderer.WaitIdle();
 
-    /// <summary>Renders every sound and song now, several at once.</summary>
+    /// <summary>CPU-seconds the background renderer has spent so far in this process (Linux).</summary>
+    public static double BackgroundRenderCpuSeconds => ClipRenderer.CpuSeconds;
+
+    /// <summary>Renders every sound and song now, several at once (tools and tests; the game renders clips as they are needed).</summary>
     public void RenderAll()
     {
         var names = SoundNames.Concat(SongNames).ToArray();
         // Songs first: they take longest, so they should not be the last to start.
         Array.Sort(names, (a, b) => Math.Sign(Get(b).SampleCount - Get(a).SampleCount));
-        Parallel.ForEach(names, name => _ = Get(name).Samples);
+        Parallel.ForEach(names, name => _ = Get(name).Pcm);
     }
 
     private AudioClip LoadSound(string name, string path)
     {
         var patch = PatchReader.ReadSound(name, path, content.DisplayName(path));
-        return new AudioClip(name, SoundRenderer.SampleCount(patch), () => SoundRenderer.Render(patch));
+        return new AudioClip(name, SoundRenderer.SampleCount(patch), () => SoundRenderer.RenderReusing(patch));
     }
 
     private AudioClip LoadSong(string name, string path)
     {
         var song = SongReader.Read(name, path, content.DisplayName(path), Instrument);
-        return new AudioClip(name, SongRenderer.SampleCount(song), () => SongRenderer.Render(song));
+        return new AudioClip(name, SongRenderer.SampleCount(song), () => SongRenderer.RenderReusing(song));
     }
 
     private IReadOnlyList<SynthLayer>? Instrument(string name)

@@ -4,6 +4,9 @@ namespace Gristlemoor.Engine;
 /// Plays one clip: volume, loop, play from the start, pause, resume, stop. Every source of a host
 /// mixes into one output through its <see cref="AudioSystem"/>; with no device the same clock
 /// runs silent, so <see cref="IsPlaying"/> turns false when the clip has played out either way.
+/// The mixer may run on the sound device's thread: every change here is made under its lock, and
+/// each restart, stop or jump counts up <see cref="Generation"/> so that a block being mixed
+/// meanwhile does not write its older place back.
 /// </summary>
 public class AudioSource : Component
 {
@@ -22,6 +25,8 @@ public class AudioSource : Component
                 return;
             Stop();
             clip = value;
+            if (value is not null && GameObject.Host.GetSystem<AudioSystem>() is { DeviceDriven: true })
+                value.Prepare();
         }
     }
 
@@ -49,12 +54,24 @@ public class AudioSource : Component
     /// <summary>Where in the clip the source is, in samples.</summary>
     public long SamplePosition { get; internal set; }
 
+    /// <summary>Counts restarts, stops and jumps; the mixer drops a block's results for an older one.</summary>
+    internal int Generation { get; private set; }
+
     /// <summary>Where in the clip the source is, in seconds.</summary>
     public float PlaybackTime
     {
         get => clip is null ? 0f : SamplePosition / (float)clip.SampleRate;
-        set => SamplePosition = clip is null ? 0 : Math.Clamp((long)(value * clip.SampleRate), 0, clip.SampleCount);
+        set
+        {
+            lock (Gate)
+            {
+                SamplePosition = clip is null ? 0 : Math.Clamp((long)(value * clip.SampleRate), 0, clip.SampleCount);
+                Generation++;
+            }
+        }
     }
+
+    private object Gate => AudioSystem.Of(Host).Gate;
 
     /// <summary>The gain the mixer used last, so that a volume change glides over one block instead of clicking.</summary>
     internal float LastGain { get; set; } = -1f;
@@ -68,40 +85,54 @@ public class AudioSource : Component
     /// <summary>Plays the clip from the start, also when it is playing or paused now.</summary>
     public virtual void Play()
     {
-        SamplePosition = 0;
-        paused = false;
-        playing = clip is { SampleCount: > 0 } && !GameObject.IsDestroyed;
-        LastGain = -1f;
+        lock (Gate)
+        {
+            SamplePosition = 0;
+            Generation++;
+            paused = false;
+            playing = clip is { SampleCount: > 0 } && !GameObject.IsDestroyed;
+            LastGain = -1f;
+        }
         if (playing)
             AudioSystem.Of(Host).Start(this);
     }
 
     public virtual void Stop()
     {
-        StopVoice();
-        SamplePosition = 0;
+        lock (Gate)
+        {
+            StopVoice();
+            SamplePosition = 0;
+            Generation++;
+        }
     }
 
     public void Pause()
     {
-        if (playing)
-            paused = true;
+        lock (Gate)
+        {
+            if (playing)
+                paused = true;
+        }
     }
 
     /// <summary>Goes on where <see cref="Pause"/> left off; does nothing unless paused.</summary>
     public void UnPause()
     {
-        if (playing && paused)
+        lock (Gate)
         {
-            paused = false;
-            LastGain = -1f;
+            if (playing && paused)
+            {
+                paused = false;
+                LastGain = -1f;
+            }
         }
     }
 
     /// <summary>The same as <see cref="UnPause"/>.</summary>
     public void Resume() => UnPause();
 
-    /// <summary>The mixer reached the clip's end of a pass that does not loop.</summary>
+    /// <summary>The mixer reached the clip's end of a pass that does not loop (called under its lock).</summary>
     internal void PlayedOut()
     {
         playing = false;
@@ -114,7 +145,7 @@ public class AudioSource : Component
         var wasPlaying = playing;
         playing = false;
         paused = false;
-        if (wasPlaying && GameObject.Host.GetSystem<AudioSystem>() is { } system)
-            system.Forget(this);
+        if (wasPlaying)
+            AudioSystem.Of(Host).Forget(this);
     }
 }

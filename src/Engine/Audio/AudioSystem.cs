@@ -2,20 +2,39 @@ namespace Gristlemoor.Engine;
 
 /// <summary>
 /// The host's sound: the listener's master volume and the mixer of every playing source. The
-/// engine mixes by itself, so the window's device layer only carries finished samples to the
-/// speakers. Without a device (headless, or none opened) <see cref="EndFrame"/> moves every
-/// playing source on by the real frame time instead, so that a source "plays" for its clip's
-/// length, pauses and resumes exactly as it would with sound.
+/// engine mixes by itself; with a device, <see cref="Mix"/> runs on the device's own thread and
+/// the game's thread only hands over requests (play, pause, stop, volume) under a short lock.
+/// The mixer takes a snapshot of the playing sources under that lock, mixes without it, and
+/// writes their new places back unless the game restarted or moved a source meanwhile.
+/// Without a device (headless, or none opened) <see cref="EndFrame"/> moves every playing source
+/// on by the real frame time instead, so that a source "plays" for its clip's length, pauses and
+/// resumes exactly as it would with sound.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
     public const int SampleRate = AudioClip.DefaultSampleRate;
 
     private readonly GameHost host;
+    private readonly object gate = new();
     private readonly List<AudioSource> voices = new(64);
+    private MixVoice[] mixing = new MixVoice[64];
     private float masterVolume = 1f;
     private float lastMaster = -1f;
     private double silentCarry;
+
+    // A first sample louder than this (1 % of full scale) would click if it started at full gain.
+    private const int ClickThreshold = 328;
+    private volatile bool deviceDriven;
+
+    private struct MixVoice
+    {
+        public AudioSource Source;
+        public short[] Pcm;
+        public long Position;
+        public int Generation;
+        public bool Loop, Ended;
+        public float GainFrom, GainTo;
+    }
 
     private AudioSystem(GameHost host) => this.host = host;
 
@@ -38,23 +57,54 @@ public sealed class AudioSystem : IEngineSystem
         set => masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>True while a device pulls samples through <see cref="Mix"/>; false runs the silent clock.</summary>
-    public bool DeviceDriven { get; set; }
+    /// <summary>
+    /// True while a device pulls samples through <see cref="Mix"/>; false runs the silent clock.
+    /// With a device, clips render in the background as soon as a source is given them.
+    /// </summary>
+    public bool DeviceDriven
+    {
+        get => deviceDriven;
+        set
+        {
+            deviceDriven = value;
+            if (value)
+                PrepareAll();
+        }
+    }
 
     /// <summary>Sources started and not yet stopped or played out (paused ones included).</summary>
-    public int ActiveVoices => voices.Count;
+    public int ActiveVoices
+    {
+        get
+        {
+            lock (gate)
+                return voices.Count;
+        }
+    }
+
+    /// <summary>Runs a change to a source under the mixer's lock.</summary>
+    internal object Gate => gate;
 
     internal void Start(AudioSource source)
     {
-        if (!voices.Contains(source))
-            voices.Add(source);
+        if (deviceDriven)
+            source.Clip?.Prepare(urgent: true);
+        lock (gate)
+        {
+            if (!voices.Contains(source))
+                voices.Add(source);
+        }
     }
 
-    internal void Forget(AudioSource source) => voices.Remove(source);
+    internal void Forget(AudioSource source)
+    {
+        lock (gate)
+            voices.Remove(source);
+    }
 
     void IEngineSystem.EndFrame()
     {
-        if (DeviceDriven)
+        if (deviceDriven)
             return;
         silentCarry += host.Time.UnscaledDeltaTime * (double)SampleRate;
         var frames = (int)silentCarry;
@@ -65,88 +115,160 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>Moves every playing source on by a number of samples without producing sound.</summary>
     public void Advance(int frames)
     {
-        for (var v = voices.Count - 1; v >= 0; v--)
+        lock (gate)
         {
-            var source = voices[v];
-            if (!source.IsPlaying)
-                continue;
-            var length = source.Clip!.SampleCount;
-            var position = source.SamplePosition + frames;
-            if (position >= length)
+            for (var v = voices.Count - 1; v >= 0; v--)
             {
-                if (source.Loop)
-                {
-                    position %= length;
-                }
-                else
-                {
-                    voices.RemoveAt(v);
-                    source.PlayedOut();
+                var source = voices[v];
+                if (!source.IsPlaying)
                     continue;
+                var length = source.Clip!.SampleCount;
+                var position = source.SamplePosition + frames;
+                if (position >= length)
+                {
+                    if (source.Loop)
+                    {
+                        position %= length;
+                    }
+                    else
+                    {
+                        voices.RemoveAt(v);
+                        source.PlayedOut();
+                        continue;
+                    }
                 }
+                source.SamplePosition = position;
             }
-            source.SamplePosition = position;
         }
     }
 
     /// <summary>
     /// Fills the buffer with the next samples of every playing source, each scaled by its volume and
-    /// the master volume, and moves the sources on. Gains glide across the block to avoid clicks.
-    /// The output runs at <see cref="SampleRate"/>, the rate every clip of the library is made at.
+    /// the master volume, moves the sources on and rounds the peaks off (<see cref="SoftLimiter"/>).
+    /// Gains glide across the block to avoid clicks. A source whose clip is still rendering waits
+    /// at its place. The output runs at <see cref="SampleRate"/>, the rate of every clip of the library.
+    /// Called by the device's thread; allocates nothing once its snapshot is big enough.
     /// </summary>
     public void Mix(Span<float> output)
     {
         output.Clear();
-        var master = masterVolume;
-        var masterFrom = lastMaster < 0f ? master : lastMaster;
-        lastMaster = master;
         var n = output.Length;
         if (n == 0)
             return;
-        for (var v = voices.Count - 1; v >= 0; v--)
+        int count;
+        float master, masterFrom;
+        lock (gate)
         {
-            var source = voices[v];
-            if (!source.IsPlaying)
-                continue;
-            var samples = source.Clip!.Samples;
-            var gainTo = source.Mute ? 0f : source.Volume;
-            var gainFrom = source.LastGain < 0f ? gainTo : source.LastGain;
-            source.LastGain = gainTo;
-            var position = source.SamplePosition;
-            var ended = false;
-            for (var i = 0; i < n; i++)
+            master = masterVolume;
+            masterFrom = lastMaster < 0f ? master : lastMaster;
+            lastMaster = master;
+            count = Snapshot();
+        }
+
+        for (var v = 0; v < count; v++)
+            MixOne(ref mixing[v], output, master, masterFrom);
+
+        lock (gate)
+        {
+            for (var v = 0; v < count; v++)
             {
-                if (position >= samples.Length)
+                ref var m = ref mixing[v];
+                var source = m.Source;
+                if (source.Generation == m.Generation)
                 {
-                    if (!source.Loop)
+                    source.LastGain = m.GainTo;
+                    if (m.Ended)
                     {
-                        ended = true;
-                        break;
+                        voices.Remove(source);
+                        source.PlayedOut();
                     }
-                    position = 0;
+                    else
+                    {
+                        source.SamplePosition = m.Position;
+                    }
                 }
-                var t = (i + 1) / (float)n;
-                var gain = (gainFrom + (gainTo - gainFrom) * t) * (masterFrom + (master - masterFrom) * t);
-                output[i] += samples[position++] * gain;
-            }
-            if (ended || (position >= samples.Length && !source.Loop))
-            {
-                voices.RemoveAt(v);
-                source.PlayedOut();
-            }
-            else
-            {
-                source.SamplePosition = position >= samples.Length ? 0 : position;
+                m = default;
             }
         }
+        SoftLimiter.Apply(output);
+    }
+
+    // Under the lock: the playing sources whose samples are ready, as they are now.
+    private int Snapshot()
+    {
+        if (mixing.Length < voices.Count)
+            mixing = new MixVoice[Math.Max(voices.Count, mixing.Length * 2)];
+        var count = 0;
+        foreach (var source in voices)
+        {
+            if (!source.IsPlaying || !source.Clip!.TryGetPcm(out var pcm))
+                continue;
+            var gainTo = source.Mute ? 0f : source.Volume;
+            // A start on a loud sample (a loop whose tail folds onto its start) fades in over the block instead of clicking.
+            var gainFrom = source.LastGain >= 0f ? source.LastGain
+                : source.SamplePosition < pcm.Length && Math.Abs((int)pcm[source.SamplePosition]) > ClickThreshold ? 0f : gainTo;
+            mixing[count++] = new MixVoice
+            {
+                Source = source,
+                Pcm = pcm,
+                Position = source.SamplePosition,
+                Generation = source.Generation,
+                Loop = source.Loop,
+                GainTo = gainTo,
+                GainFrom = gainFrom,
+            };
+        }
+        return count;
+    }
+
+    private static void MixOne(ref MixVoice m, Span<float> output, float master, float masterFrom)
+    {
+        var samples = m.Pcm;
+        var position = m.Position;
+        var n = output.Length;
+        const float Scale = 1f / 32767f;
         for (var i = 0; i < n; i++)
-            output[i] = Math.Clamp(output[i], -1f, 1f);
+        {
+            if (position >= samples.Length)
+            {
+                if (!m.Loop)
+                {
+                    m.Ended = true;
+                    break;
+                }
+                position = 0;
+            }
+            var t = (i + 1) / (float)n;
+            var gain = (m.GainFrom + (m.GainTo - m.GainFrom) * t) * (masterFrom + (master - masterFrom) * t);
+            output[i] += samples[position++] * Scale * gain;
+        }
+        if (position >= samples.Length)
+        {
+            if (m.Loop)
+                position = 0;
+            else
+                m.Ended = true;
+        }
+        m.Position = position;
+    }
+
+    // The device just opened: the clips of sources that exist already start rendering.
+    private void PrepareAll()
+    {
+        foreach (var c in host.Components)
+        {
+            if (c is AudioSource { Clip: { } clip })
+                clip.Prepare();
+        }
     }
 
     // A destroyed object's sources fall silent at once (also those whose handlers never ran).
     void IEngineSystem.ComponentRemoved(Component component)
     {
         if (component is AudioSource source)
-            voices.Remove(source);
+        {
+            lock (gate)
+                voices.Remove(source);
+        }
     }
 }

@@ -83,6 +83,28 @@ public sealed class ContentLibrary
             throw new ContentException($"no scene '{name}' (content/scenes/{name}.yaml)");
     }
 
+    /// <summary>
+    /// Reads and parses a scene on a background thread, and compiles its components' code, so
+    /// that loading it later only builds it and the frame of the switch does not stall. Bad
+    /// data still fails that later load, with the same message.
+    /// </summary>
+    public void PrefetchScene(string name)
+    {
+        if (!HasScene(name))
+            return;
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                MethodWarmer.Warm(GetScene(name));
+            }
+            catch (Exception)
+            {
+                // Kept by the scene's cache: the load that wants the scene reports it.
+            }
+        });
+    }
+
     /// <param name="progress">Told how far the reading has come (0 to 1) when this call reads the file; a scene read before is ready at once.</param>
     public SceneDefinition GetScene(string name, Action<float>? progress = null) => scenes.GetOrAdd(name, n => new Lazy<SceneDefinition>(() =>
     {

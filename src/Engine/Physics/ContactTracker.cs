@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -20,8 +21,11 @@ internal sealed class ContactTracker
 
     private readonly GameHost host;
     private readonly World world;
-    private Dictionary<long, Pair> previous = [];
-    private Dictionary<long, Pair> current = [];
+    // Every pair touching at the last step, with the step it was last seen at: one lookup per
+    // pair and step tells enter from stay, and one pass over the table finds the exits.
+    private readonly Dictionary<long, Tracked> pairs = [];
+    private readonly List<Event> exits = [];
+    private int step;
     private readonly List<Event> events = [];
     private readonly Action dispatch;
     private readonly QueryReportFixtureDelegate queryReport;
@@ -44,6 +48,12 @@ internal sealed class ContactTracker
 
     private readonly record struct Event(Phase Phase, Pair Pair);
 
+    private struct Tracked
+    {
+        public Pair Pair;
+        public int Seen;
+    }
+
     public ContactTracker(GameHost host, World world)
     {
         this.host = host;
@@ -57,8 +67,9 @@ internal sealed class ContactTracker
     /// <summary>After the world step: this step's touching pairs, compared with the last step's.</summary>
     public void Collect(List<BoxCollider2D> triggers)
     {
-        (previous, current) = (current, previous);
-        current.Clear();
+        step++;
+        events.Clear();
+        exits.Clear();
         var head = world.ContactList;
         for (var c = head.Next; c != head; c = c.Next)
         {
@@ -70,20 +81,26 @@ internal sealed class ContactTracker
         }
         foreach (var t in triggers)
             FindOverlaps(t);
-        foreach (var (key, pair) in previous)
+        // Pairs not seen this step: a solid pair whose boxes still touch stays, the rest end.
+        foreach (var (key, tracked) in pairs)
         {
-            if (!pair.Trigger && !current.ContainsKey(key) && StillTouching(pair))
-                current[key] = pair;
+            if (tracked.Seen == step)
+                continue;
+            var pair = tracked.Pair;
+            if (!pair.Trigger && StillTouching(pair))
+            {
+                CollectionsMarshal.GetValueRefOrNullRef(pairs, key).Seen = step;
+                events.Add(new Event(Phase.Stay, pair));
+            }
+            else
+            {
+                pairs.Remove(key);
+                exits.Add(new Event(Phase.Exit, pair));
+            }
         }
-
-        events.Clear();
-        foreach (var (key, pair) in previous)
-        {
-            if (!current.ContainsKey(key))
-                events.Add(new Event(Phase.Exit, pair));
-        }
-        foreach (var (key, pair) in current)
-            events.Add(new Event(previous.ContainsKey(key) ? Phase.Stay : Phase.Enter, pair));
+        // Exits go first, as a pair that ends and one that begins in the same step are told in that order.
+        if (exits.Count > 0)
+            events.InsertRange(0, exits);
     }
 
     public void Dispatch()
@@ -95,11 +112,10 @@ internal sealed class ContactTracker
     /// <summary>After a scene unload: pairs with the old scene's colliders end without events.</summary>
     public void ForgetDestroyed()
     {
-        foreach (var key in current.Keys.ToArray())
+        foreach (var (key, tracked) in pairs)
         {
-            var pair = current[key];
-            if (pair.A.GameObject.IsDestroyed || pair.B.GameObject.IsDestroyed)
-                current.Remove(key);
+            if (tracked.Pair.A.GameObject.IsDestroyed || tracked.Pair.B.GameObject.IsDestroyed)
+                pairs.Remove(key);
         }
     }
 
@@ -111,7 +127,13 @@ internal sealed class ContactTracker
             normal = -normal;
         }
         var key = ((long)a.Id << 32) | (uint)b.Id;
-        current.TryAdd(key, new Pair { A = a, B = b, Trigger = trigger, Normal = normal });
+        ref var tracked = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var known);
+        if (known && tracked.Seen == step)
+            return;
+        var phase = known ? Phase.Stay : Phase.Enter;
+        tracked.Pair = new Pair { A = a, B = b, Trigger = trigger, Normal = normal };
+        tracked.Seen = step;
+        events.Add(new Event(phase, tracked.Pair));
     }
 
     private bool StillTouching(Pair pair)

@@ -17,8 +17,20 @@ namespace Gristlemoor.Engine;
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
+    // Aether's solver passes a step. Six velocity passes (Aether's default is eight) keep walking,
+    // landing and pushing as they were, the bodies here being boxes in short rows, not stacks.
+    private const int VelocityIterations = 6;
+    private const int PositionIterations = 3;
+
     private readonly GameHost host;
     private readonly World world;
+    private SolverIterations iterations = new()
+    {
+        VelocityIterations = VelocityIterations,
+        PositionIterations = PositionIterations,
+        TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+        TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+    };
     private readonly List<Rigidbody2D> bodies = [];
     private readonly List<BoxCollider2D> colliders = [];
     private readonly LayerMatrix layers = new();
@@ -140,7 +152,9 @@ public sealed class PhysicsWorld : IEngineSystem
                 rb.HoldFrozenAxes(afterStep: false);
             }
         }
-        world.Step(stepSeconds);
+        world.Step(stepSeconds, ref iterations);
+        // Unlike the plain step, the step with its own iteration counts keeps the forces.
+        world.ClearForces();
         WriteBack();
         contacts.Collect(triggers);
         host.Touch.BeginContacts();

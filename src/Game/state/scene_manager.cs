@@ -120,7 +120,10 @@ public partial class scene_manager : dialogue_text_arrays
         if (my_scene is not ("" or "vantrel_intro") && my_scene is not null)
             current_scene = my_scene;
         else if (my_scene == "vantrel_intro")
+        {
+            Host.Content.PrefetchScene("main_menu");
             Invoke(nameof(start_after_intro), 8f);
+        }
     }
 
     protected override void Update()

@@ -8,7 +8,12 @@ public class scene_timer : Component
     public string next_scene = "";
     public float seconds = 3f;
 
-    protected override void Start() => Invoke(nameof(load_next), seconds);
+    protected override void Start()
+    {
+        // Parsed while this scene shows, so that the switch itself only builds the next one.
+        Host.Content.PrefetchScene(next_scene);
+        Invoke(nameof(load_next), seconds);
+    }
 
     public void load_next() => Host.LoadScene(next_scene);
 }

@@ -2,53 +2,63 @@ using Gristlemoor.Engine.Audio.Synth;
 
 namespace Gristlemoor.Engine.Audio.Music;
 
-/// <summary>Renders a song to samples; notes render in parallel, each into its own scratch buffer.</summary>
+/// <summary>Renders a song to samples.</summary>
 public static class SongRenderer
 {
     public static int SampleCount(Song song, int sampleRate = AudioClip.DefaultSampleRate)
         => Math.Max(1, (int)MathF.Round(song.Seconds * sampleRate));
 
+    /// <summary>The song's samples, exactly <see cref="SampleCount"/> of them.</summary>
     public static float[] Render(Song song, int sampleRate = AudioClip.DefaultSampleRate)
+    {
+        var buffer = RenderBuffer(song, sampleRate);
+        var length = SampleCount(song, sampleRate);
+        return buffer.Length == length ? buffer : buffer.AsSpan(0, length).ToArray();
+    }
+
+    /// <summary>
+    /// The song's samples at the start of a buffer that may run on past <see cref="SampleCount"/>
+    /// (where a loop's tail was folded back); the caller takes what it needs without a copy. Notes
+    /// render one after another straight into the buffer: one core, no locks, no scratch.
+    /// </summary>
+    public static float[] RenderBuffer(Song song, int sampleRate = AudioClip.DefaultSampleRate)
+        => RenderInto(song, sampleRate, reuse: false);
+
+    /// <summary>As <see cref="RenderBuffer"/>, into this thread's working buffer: valid until its next render (the library copies it to 16 bits at once).</summary>
+    internal static float[] RenderReusing(Song song, int sampleRate = AudioClip.DefaultSampleRate)
+        => RenderInto(song, sampleRate, reuse: true);
+
+    private static float[] RenderInto(Song song, int sampleRate, bool reuse)
     {
         var length = SampleCount(song, sampleRate);
         var spb = song.SecondsPerBeat;
-        var jobs = new List<(Track Track, NoteEvent Note, uint Seed)>();
-        for (var t = 0; t < song.Tracks.Count; t++)
-        {
-            var notes = song.Tracks[t].Notes;
-            for (var n = 0; n < notes.Count; n++)
-                jobs.Add((song.Tracks[t], notes[n], (uint)(t * 1_000_003 + n * 7919 + 1)));
-        }
         var ring = 0f;
-        foreach (var (track, note, _) in jobs)
-            ring = Math.Max(ring, note.Beat * spb + NoteSeconds(track, note, spb));
+        foreach (var track in song.Tracks)
+        {
+            foreach (var note in track.Notes)
+                ring = Math.Max(ring, note.Beat * spb + NoteSeconds(track, note, spb));
+        }
         var rendered = Math.Max(length, (int)(ring * sampleRate) + 1);
         if (song.Loop)
             rendered += (int)(((song.Reverb?.Tail ?? 0f) + (song.Echo?.Tail ?? 0f)) * sampleRate);
-        var buffer = new float[rendered];
-        var gate = new object();
+        var whole = reuse ? RenderScratch.Take(rendered) : new float[rendered];
+        var buffer = whole.AsSpan(0, rendered);
 
-        Parallel.ForEach(jobs, () => Array.Empty<float>(), (job, _, scratch) =>
+        for (var t = 0; t < song.Tracks.Count; t++)
         {
-            var (track, note, seed) = job;
-            var held = note.Beats * spb * track.Gate;
-            var samples = (int)(NoteSeconds(track, note, spb) * sampleRate) + 1;
-            if (scratch.Length < samples)
-                scratch = new float[Math.Max(samples, scratch.Length * 2)];
-            var span = scratch.AsSpan(0, samples);
-            span.Clear();
-            var gain = track.Gain * note.Velocity;
-            for (var i = 0; i < track.Instrument.Count; i++)
-                LayerRenderer.RenderNote(track.Instrument[i], span, 0, note.Hertz, held, gain, seed + (uint)i * 613u, sampleRate);
-            var offset = (int)(note.Beat * spb * sampleRate);
-            lock (gate)
+            var track = song.Tracks[t];
+            var notes = track.Notes;
+            for (var n = 0; n < notes.Count; n++)
             {
-                var target = buffer.AsSpan(offset, Math.Min(samples, buffer.Length - offset));
-                for (var i = 0; i < target.Length; i++)
-                    target[i] += span[i];
+                var note = notes[n];
+                var seed = (uint)(t * 1_000_003 + n * 7919 + 1);
+                var held = note.Beats * spb * track.Gate;
+                var offset = (int)(note.Beat * spb * sampleRate);
+                var gain = track.Gain * note.Velocity;
+                for (var i = 0; i < track.Instrument.Count; i++)
+                    LayerRenderer.RenderNote(track.Instrument[i], buffer, offset, note.Hertz, held, gain, seed + (uint)i * 613u, sampleRate);
             }
-            return scratch;
-        }, static _ => { });
+        }
 
         if (song.Echo is { } echo)
             Effects.Echo(buffer, echo, sampleRate);
@@ -56,11 +66,13 @@ public static class SongRenderer
             Effects.Reverb(buffer, room, sampleRate);
         if (song.Loop)
             Effects.FoldTail(buffer, length);
-        var clip = buffer.AsSpan(0, length);
+        var clip = buffer[..length];
+        if (song.Loop)
+            Effects.RemoveOffset(clip);
         if (!song.Loop)
             Effects.FadeOut(clip, sampleRate / 20);
         Effects.Level(clip, song.Peak);
-        return rendered == length ? buffer : clip.ToArray();
+        return whole;
     }
 
     // How long a note sounds from its start, release and layer offsets included.

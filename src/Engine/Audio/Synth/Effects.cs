@@ -80,6 +80,25 @@ internal static class Effects
             buffer[i % length] += buffer[i];
     }
 
+    /// <summary>
+    /// Takes a loop's steady offset out where there is one worth hearing (above −60 dB): drum
+    /// thumps that start on the upswing add up to one over many bars. A loop has no start or end
+    /// to click, so taking its mean away removes the offset exactly and changes nothing else.
+    /// </summary>
+    public static void RemoveOffset(Span<float> buffer)
+    {
+        var sum = 0.0;
+        foreach (var x in buffer)
+            sum += x;
+        var mean = (float)(sum / Math.Max(1, buffer.Length));
+        if (Math.Abs(mean) < OffsetWorthRemoving)
+            return;
+        for (var i = 0; i < buffer.Length; i++)
+            buffer[i] -= mean;
+    }
+
+    private const float OffsetWorthRemoving = 0.001f;
+
     /// <summary>Scales the buffer so that its loudest sample is <paramref name="peak"/>; a silent buffer stays silent.</summary>
     public static void Level(Span<float> buffer, float peak)
     {

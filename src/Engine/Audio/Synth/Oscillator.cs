@@ -5,7 +5,8 @@ namespace Gristlemoor.Engine.Audio.Synth;
 /// <summary>
 /// One oscillator's running state. Tones read a sine table or band-limit their edges (PolyBLEP) so
 /// that high notes do not alias; noise comes from a seeded xorshift so a sound renders the same
-/// every time.
+/// every time. Waves that would carry a steady offset are centred: a pulse loses its mean
+/// (2·duty − 1) and brown noise, which wanders, passes a DC blocker.
 /// </summary>
 internal struct Oscillator
 {
@@ -16,6 +17,10 @@ internal struct Oscillator
     private double phase;
     private uint noiseState;
     private float pink0, pink1, pink2, brown;
+    private float blockerIn, blockerOut;
+
+    // The DC blocker's pole: a corner near 14 Hz at 44.1 kHz, below anything the noise is heard for.
+    private const float BlockerPole = 0.998f;
 
     public Oscillator(uint seed, double startPhase = 0)
     {
@@ -54,8 +59,13 @@ internal struct Oscillator
                     return (pink0 + pink1 + pink2 + w * 0.1848f) * 0.25f;
                 }
             case Waveform.Brown:
-                brown = (brown + White() * 0.04f) * 0.995f;
-                return brown * 3.5f;
+                {
+                    brown = (brown + White() * 0.04f) * 0.995f;
+                    var x = brown * 3.5f;
+                    blockerOut = x - blockerIn + BlockerPole * blockerOut;
+                    blockerIn = x;
+                    return blockerOut;
+                }
         }
         var p = phase + modulation;
         if (modulation != 0)
@@ -80,7 +90,7 @@ internal struct Oscillator
                 value = (t < 0.5f ? 1f : -1f) + PolyBlep(t, dt) - PolyBlep(Wrap(t + 0.5f), dt);
                 break;
             default:
-                value = (t < duty ? 1f : -1f) + PolyBlep(t, dt) - PolyBlep(Wrap(t + 1f - duty), dt);
+                value = (t < duty ? 1f : -1f) + PolyBlep(t, dt) - PolyBlep(Wrap(t + 1f - duty), dt) - (2f * duty - 1f);
                 break;
         }
         Advance(increment);

@@ -6,12 +6,29 @@ public static class SoundRenderer
     public static int SampleCount(SoundPatch patch, int sampleRate = AudioClip.DefaultSampleRate)
         => Math.Max(1, (int)MathF.Round(patch.Seconds * sampleRate));
 
+    /// <summary>The sound's samples, exactly <see cref="SampleCount"/> of them.</summary>
     public static float[] Render(SoundPatch patch, int sampleRate = AudioClip.DefaultSampleRate)
+    {
+        var buffer = RenderBuffer(patch, sampleRate);
+        var length = SampleCount(patch, sampleRate);
+        return buffer.Length == length ? buffer : buffer.AsSpan(0, length).ToArray();
+    }
+
+    /// <summary>The sound's samples at the start of a buffer that may run on past <see cref="SampleCount"/> (a loop's folded tail).</summary>
+    public static float[] RenderBuffer(SoundPatch patch, int sampleRate = AudioClip.DefaultSampleRate)
+        => RenderInto(patch, sampleRate, reuse: false);
+
+    /// <summary>As <see cref="RenderBuffer"/>, into this thread's working buffer: valid until its next render (the library copies it to 16 bits at once).</summary>
+    internal static float[] RenderReusing(SoundPatch patch, int sampleRate = AudioClip.DefaultSampleRate)
+        => RenderInto(patch, sampleRate, reuse: true);
+
+    private static float[] RenderInto(SoundPatch patch, int sampleRate, bool reuse)
     {
         var length = SampleCount(patch, sampleRate);
         // Loops render their natural length and fold what rings past the end back onto the start.
         var rendered = patch.Loop ? Math.Max(length, (int)(patch.NaturalLength * sampleRate) + sampleRate) : length;
-        var buffer = new float[rendered];
+        var whole = reuse ? RenderScratch.Take(rendered) : new float[rendered];
+        var buffer = whole.AsSpan(0, rendered);
         for (var i = 0; i < patch.Layers.Count; i++)
             LayerRenderer.RenderSound(patch.Layers[i], buffer, patch.Seed + (uint)i * 31337u, sampleRate);
         if (patch.Echo is { } echo)
@@ -20,10 +37,10 @@ public static class SoundRenderer
             Effects.Reverb(buffer, room, sampleRate);
         if (patch.Loop)
             Effects.FoldTail(buffer, length);
-        var clip = buffer.AsSpan(0, length);
+        var clip = buffer[..length];
         if (!patch.Loop)
             Effects.FadeOut(clip, sampleRate / 200);
         Effects.Level(clip, patch.Peak);
-        return rendered == length ? buffer : clip.ToArray();
+        return whole;
     }
 }
