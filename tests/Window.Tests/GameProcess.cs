@@ -30,9 +30,23 @@ internal static class GameProcess
 
     public static Result Run(float seconds, string screenshots, IReadOnlyDictionary<string, string>? extra = null)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Gristlemoor.dll");
-        Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
         var shots = Path.Combine(Path.GetTempPath(), "gristlemoor-shots-" + Guid.NewGuid().ToString("N")[..8]);
+        var environment = new Dictionary<string, string>
+        {
+            ["GRISTLEMOOR_QUIT_AFTER"] = seconds.ToString(CultureInfo.InvariantCulture),
+            ["GRISTLEMOOR_SCREENSHOTS"] = screenshots,
+            ["GRISTLEMOOR_SCREENSHOT_DIR"] = shots,
+        };
+        foreach (var (key, value) in Deterministic.Concat(extra ?? new Dictionary<string, string>()))
+            environment[key] = value;
+        return RunProgram("Gristlemoor.dll", [], environment, Patience(seconds), shots);
+    }
+
+    /// <summary>Runs a program built beside the tests (the game, the story bot) until it closes by itself.</summary>
+    public static Result RunProgram(string dllName, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string> environment, TimeSpan patience, string shotDirectory)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, dllName);
+        Assert.True(File.Exists(dll), $"the program is not built beside the tests: {dll}");
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var start = new ProcessStartInfo
         {
@@ -47,10 +61,9 @@ internal static class GameProcess
             start.ArgumentList.Add("dotnet");
         }
         start.ArgumentList.Add(dll);
-        start.Environment["GRISTLEMOOR_QUIT_AFTER"] = seconds.ToString(CultureInfo.InvariantCulture);
-        start.Environment["GRISTLEMOOR_SCREENSHOTS"] = screenshots;
-        start.Environment["GRISTLEMOOR_SCREENSHOT_DIR"] = shots;
-        foreach (var (key, value) in Deterministic.Concat(extra ?? new Dictionary<string, string>()))
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
+        foreach (var (key, value) in environment)
             start.Environment[key] = value;
 
         Process process;
@@ -67,12 +80,12 @@ internal static class GameProcess
         {
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(Patience(seconds)))
+            if (!process.WaitForExit(patience))
             {
                 process.Kill(entireProcessTree: true);
-                Assert.Fail("the game did not close by itself");
+                Assert.Fail($"{dllName} did not close by itself");
             }
-            return new Result(process.ExitCode, output.Result, errors.Result, shots);
+            return new Result(process.ExitCode, output.Result, errors.Result, shotDirectory);
         }
     }
 

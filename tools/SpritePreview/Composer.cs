@@ -1,5 +1,6 @@
 using System.Globalization;
 using Gristlemoor.Engine;
+using Gristlemoor.Pictures;
 
 namespace Gristlemoor.SpritePreview;
 

@@ -1,4 +1,5 @@
 using Gristlemoor.Engine;
+using Gristlemoor.Pictures;
 
 namespace Gristlemoor.SpritePreview;
 

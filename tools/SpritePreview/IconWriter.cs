@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Gristlemoor.Engine;
+using Gristlemoor.Pictures;
 
 namespace Gristlemoor.SpritePreview;
 

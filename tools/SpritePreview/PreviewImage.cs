@@ -1,22 +1,11 @@
 using Gristlemoor.Engine;
+using Gristlemoor.Pictures;
 
 namespace Gristlemoor.SpritePreview;
 
-/// <summary>An RGBA picture the preview draws sprites (scaled by whole numbers) and small labels into.</summary>
-internal sealed class PreviewImage
+/// <summary>A picture the preview draws sprites (scaled by whole numbers) and small labels into.</summary>
+internal sealed class PreviewImage(int width, int height, uint background) : Picture(width, height, background)
 {
-    public PreviewImage(int width, int height, uint background)
-    {
-        Width = width;
-        Height = height;
-        Pixels = new uint[width * height];
-        Array.Fill(Pixels, background);
-    }
-
-    public int Width { get; }
-    public int Height { get; }
-    public uint[] Pixels { get; }
-
     /// <summary>A dark checkerboard behind a sprite, so that clear pixels show.</summary>
     public void Checker(int x, int y, int w, int h, int cell)
     {
@@ -44,38 +33,4 @@ internal sealed class PreviewImage
             }
         }
     }
-
-    private void Blend(int x, int y, uint src)
-    {
-        if (x < 0 || y < 0 || x >= Width || y >= Height)
-            return;
-        var dst = Pixels[y * Width + x];
-        var a = (src & 0xFF) / 255f;
-        uint Mix(int shift) => (uint)MathF.Round(((src >> shift) & 0xFF) * a + ((dst >> shift) & 0xFF) * (1 - a)) << shift;
-        Pixels[y * Width + x] = Mix(24) | Mix(16) | Mix(8) | 0xFF;
-    }
-
-    public void Label(string text, int x, int y, uint colour, int scale = 1)
-    {
-        foreach (var ch in text.ToLowerInvariant())
-        {
-            var glyph = TinyFont.Glyph(ch);
-            for (var row = 0; row < 5; row++)
-            {
-                for (var col = 0; col < 3; col++)
-                {
-                    if ((glyph >> (14 - (row * 3 + col)) & 1) == 0)
-                        continue;
-                    for (var dy = 0; dy < scale; dy++)
-                    {
-                        for (var dx = 0; dx < scale; dx++)
-                            Blend(x + col * scale + dx, y + row * scale + dy, colour);
-                    }
-                }
-            }
-            x += 4 * scale;
-        }
-    }
-
-    public static int LabelWidth(string text, int scale = 1) => text.Length * 4 * scale;
 }

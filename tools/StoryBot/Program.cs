@@ -10,6 +10,8 @@ public static class Program
     {
         if (args is ["monkey", .. var monkeyArgs])
             return MonkeyCommand.Run(monkeyArgs);
+        if (args is ["album", .. var albumArgs])
+            return AlbumCommand.Run(albumArgs);
         BotOptions options;
         try
         {

@@ -36,11 +36,13 @@ public sealed class StoryRun
     private int errorsSeen;
     private float sinceProgress;
     private readonly SoftLockWatchdog watchdog = new();
+    private readonly Goal goal;
 
     /// <param name="content">Another content folder (a test's altered copy); the game's own by default.</param>
     public StoryRun(BotOptions options, ContentLibrary? content = null)
     {
         Options = options;
+        goal = Goal.Of(options.Goal);
         new_game.reset();
         // Requests a run in this process left raised would be served in the next one's first scene.
         foreach (var request in DialogueRequests)
@@ -74,50 +76,70 @@ public sealed class StoryRun
     /// <summary>Plays from <see cref="BotOptions.From"/> to <see cref="BotOptions.Goal"/>.</summary>
     public RunOutcome Play()
     {
-        var goal = Goal.Of(Options.Goal);
-        Start(Options.From);
-        var frames = (int)(Options.Minutes * 60f / Game.FrameTime);
-        for (var i = 0; i < frames; i++)
+        Game.Load(FirstScene());
+        for (var i = 0; i < FrameLimit; i++)
         {
-            foreach (var move in moves)
-            {
-                if (move.Act(bot))
-                    break;
-            }
+            Act();
             Game.Step();
-            bot.Frame++;
-            if (Trace && bot.Frame % 30 == 0)
-                Progress?.Invoke($"  trace {bot.Frame / 60f:0}s room={HouseMap.CurrentRoom(bot)} at={bot.Player?.Transform.Position} fox={bot.Tagged("fox")?.Transform.Position} can_move={player_manager.can_move} grounded={player_movement.grounded} in_dialog={scene_manager.in_dialog} receiving={showcase_manager.receiving} latch={scene_manager.can_interact_latch} bite_cake={player_manager.current_bite_cake}");
-            sinceProgress += Game.FrameTime;
-            Record();
-            FrameDone?.Invoke();
-            if (bot.Failure is { } failure)
-                return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, failure);
-            if (goal.IsReached(this))
-                return new RunOutcome(true, goal, Game.Host.SceneName, house_door.talk_id, null);
-            if (watchdog.Check(Game) is { } softLock)
-                return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, softLock);
-            if (sinceProgress > StallSeconds)
-                return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, $"nothing moved on for {StallSeconds:0} s");
+            if (AfterFrame() is { } outcome)
+                return outcome;
         }
-        return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, $"out of time after {Options.Minutes:0.#} min");
+        return OutOfTime();
+    }
+
+    /// <summary>The frames that <see cref="BotOptions.Minutes"/> allow.</summary>
+    public int FrameLimit => (int)(Options.Minutes * 60f / Game.FrameTime);
+
+    /// <summary>Asks the moves in order until one acts: the input for the coming frame.</summary>
+    public void Act()
+    {
+        foreach (var move in moves)
+        {
+            if (move.Act(bot))
+                break;
+        }
     }
 
     /// <summary>
-    /// The logo starts a new game by itself; any other scene gets the new-game reset and then comes
-    /// through the loading scene after the scene before it, as in play.
+    /// Looks at the game after a frame: records what it reached, and returns how the run ended if
+    /// it did (the goal, a failure, a soft-lock, a stall), else null.
     /// </summary>
-    private void Start(string scene)
+    public RunOutcome? AfterFrame()
     {
+        bot.Frame++;
+        if (Trace && bot.Frame % 30 == 0)
+            Progress?.Invoke($"  trace {bot.Frame / 60f:0}s room={HouseMap.CurrentRoom(bot)} at={bot.Player?.Transform.Position} fox={bot.Tagged("fox")?.Transform.Position} can_move={player_manager.can_move} grounded={player_movement.grounded} in_dialog={scene_manager.in_dialog} receiving={showcase_manager.receiving} latch={scene_manager.can_interact_latch} bite_cake={player_manager.current_bite_cake}");
+        sinceProgress += Game.FrameTime;
+        Record();
+        FrameDone?.Invoke();
+        if (bot.Failure is { } failure)
+            return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, failure);
+        if (goal.IsReached(this))
+            return new RunOutcome(true, goal, Game.Host.SceneName, house_door.talk_id, null);
+        if (watchdog.Check(Game) is { } softLock)
+            return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, softLock);
+        if (sinceProgress > StallSeconds)
+            return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, $"nothing moved on for {StallSeconds:0} s");
+        return null;
+    }
+
+    public RunOutcome OutOfTime() => StoppedBy($"out of time after {Options.Minutes:0.#} min");
+
+    public RunOutcome StoppedBy(string why) => new(false, goal, Game.Host.SceneName, house_door.talk_id, why);
+
+    /// <summary>
+    /// The scene to load first. The logo starts a new game by itself; any other scene gets the
+    /// new-game reset and then comes through the loading scene after the scene before it, as in play.
+    /// </summary>
+    public string FirstScene()
+    {
+        var scene = Options.From;
         var before = loading_screen_manager.NextScene.FirstOrDefault(pair => pair.Value == scene).Key;
         if (before is null || scene == BotOptions.LogoScene)
-        {
-            Game.Load(scene);
-            return;
-        }
+            return scene;
         new_game.reset();
         scene_manager.current_scene = before;
-        Game.Load("loading");
+        return "loading";
     }
 
     private void Record()

@@ -38,6 +38,15 @@ public sealed class RaylibWindow
     /// </summary>
     public float? FixedFrameTime { get; set; }
 
+    /// <summary>
+    /// The frames per second the window holds to; 0 draws frames as fast as the machine can. With a
+    /// fixed frame time the game still counts the same seconds per frame (the story bot's album runs so).
+    /// </summary>
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>Whether the desktop's focus reaches the game (losing it pauses); a window that a driver plays, not a person, turns it off.</summary>
+    public bool FollowsFocus { get; set; } = true;
+
     // A loop, not LINQ: it runs every frame.
     private bool Holding()
     {
@@ -54,7 +63,7 @@ public sealed class RaylibWindow
         using (DisplayProbe.EnsureWindowCanOpen())
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
-            SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            SetConfigFlags(TargetFps > 0 ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
             ShaderLoader.InstallLog();
             WindowOpening.Begin();
             InitWindow(StartSize.Width, StartSize.Height, title);
@@ -63,7 +72,7 @@ public sealed class RaylibWindow
         if (!IsWindowReady())
             throw new NoWindowException("the window system refused it");
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(60);
+        SetTargetFPS(TargetFps);
         var screen = new RaylibScreen();
         screen.SetWindowedSize(StartSize.Width, StartSize.Height);
         host.Services.Screen = screen;
@@ -88,7 +97,7 @@ public sealed class RaylibWindow
                 var dt = FixedFrameTime ?? Math.Min(GetFrameTime(), MaxFrameTime);
                 elapsed += dt;
                 var nowFocused = IsWindowFocused();
-                if (nowFocused != focused)
+                if (FollowsFocus && nowFocused != focused)
                 {
                     focused = nowFocused;
                     if (host.Touch.LogEvents)

@@ -66,10 +66,20 @@ public sealed class HeadlessGame
     {
         for (var i = 0; i < frames; i++)
         {
-            BeforeFrame?.Invoke(this);
-            Feed();
+            PrepareFrame();
             Host.RunFrame(FrameTime);
         }
+    }
+
+    /// <summary>
+    /// Runs the before-frame hooks and writes the scripted input into the host for the coming frame.
+    /// <see cref="Step"/> does it itself; a driver whose frames another loop runs (the window, for the
+    /// story bot's album) calls it before each of them.
+    /// </summary>
+    public void PrepareFrame()
+    {
+        BeforeFrame?.Invoke(this);
+        Feed();
     }
 
     public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime));

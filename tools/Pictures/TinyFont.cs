@@ -1,7 +1,7 @@
-namespace Gristlemoor.SpritePreview;
+namespace Gristlemoor.Pictures;
 
-/// <summary>A 3×5 pixel font for the labels of the contact sheets: 15 bits per glyph, top row first.</summary>
-internal static class TinyFont
+/// <summary>A 3×5 pixel font for the labels of the tools' contact sheets: 15 bits per glyph, top row first.</summary>
+public static class TinyFont
 {
     private static readonly Dictionary<char, string> Rows = new()
     {
@@ -15,7 +15,7 @@ internal static class TinyFont
         ['2'] = "110001010100111", ['3'] = "110001010001110", ['4'] = "101101111001001", ['5'] = "111100110001110",
         ['6'] = "011100111101111", ['7'] = "111001010010010", ['8'] = "111101111101111", ['9'] = "111101111001110",
         ['_'] = "000000000000111", ['.'] = "000000000000010", ['-'] = "000000111000000",
-        [':'] = "000010000010000", ['/'] = "001001010100100", ['('] = "010100100100010", [')'] = "010001001001010",
+        [':'] = "000010000010000", ['\''] = "010010000000000", [','] = "000000000010100", ['/'] = "001001010100100", ['('] = "010100100100010", [')'] = "010001001001010",
     };
 
     public static int Glyph(char c) => Rows.TryGetValue(c, out var bits) ? Convert.ToInt32(bits, 2) : 0;

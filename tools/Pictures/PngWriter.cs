@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Gristlemoor.SpritePreview;
+namespace Gristlemoor.Pictures;
 
 /// <summary>Writes 8-bit RGBA PNG files (pixels 0xRRGGBBAA, top row first).</summary>
-internal static class PngWriter
+public static class PngWriter
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 

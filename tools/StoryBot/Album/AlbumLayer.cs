@@ -1,0 +1,85 @@
+using Gristlemoor.Engine;
+using Gristlemoor.Engine.Raylib;
+using Gristlemoor.Pictures;
+
+namespace Gristlemoor.StoryBot;
+
+/// <summary>
+/// Lets the story bot play the window: before each frame the bot's moves press keys and click,
+/// fed into the host exactly as headless; after the frame is drawn the run records what it reached
+/// (a scene, a story step, or what a move noted: a zone, a chase turn, a fight) and the album takes
+/// the pictures it wants. When the run is over the last page settles, the
+/// album gets the final picture and the window is asked to close. Added after the drawing layers.
+/// </summary>
+internal sealed class AlbumLayer : IWindowLayer
+{
+    private readonly StoryRun run;
+    private readonly Album album;
+    private readonly ContentCheckLayer check;
+    private int frames;
+    private double endAt = double.PositiveInfinity;
+
+    public AlbumLayer(StoryRun run, Album album, ContentCheckLayer check)
+    {
+        this.run = run;
+        this.album = album;
+        this.check = check;
+        run.Progress += line =>
+        {
+            var scene = run.Game.Host.SceneName ?? "";
+            if (line.StartsWith("scene ", StringComparison.Ordinal))
+                album.Mark(scene, run.Bot.Step, Album.PageKind.Scene);
+            else if (line.StartsWith("step ", StringComparison.Ordinal))
+                album.Mark(scene, run.Bot.Step, Album.PageKind.Step);
+            else if (!IsTalk(line))
+                album.Mark(scene, line, Album.PageKind.Note);
+        };
+    }
+
+    /// <summary>How the run ended; null while it goes on (or when the window was closed by hand).</summary>
+    public RunOutcome? Outcome { get; private set; }
+
+    public void BeforeFrame(GameHost host)
+    {
+        // Once the run is over the bot lets go, so that the last page shows where it ended.
+        if (Outcome is null)
+            run.Act();
+        else
+            run.Bot.StopWalking();
+        run.Game.PrepareFrame();
+    }
+
+    public void Draw(GameHost host)
+    {
+        frames++;
+        // Frames, not the game's clock: a paused game (time scale 0) still settles its pages.
+        var now = frames * (double)run.Game.FrameTime;
+        if (Outcome is null)
+        {
+            Outcome = check.Problems.Count > 0 ? run.StoppedBy($"the content check found {check.Problems.Count} problems")
+                : run.AfterFrame() ?? (frames >= run.FrameLimit ? run.OutOfTime() : null);
+            if (Outcome is not null)
+                endAt = now + Album.SettleSeconds;
+        }
+        if (now >= endAt)
+        {
+            album.Finish(Capture(), host.SceneName ?? "", run.Bot.Step, Outcome!.Reached ? null : Outcome.Why);
+            host.Quit();
+        }
+        else if (album.WantsPicture(now))
+        {
+            album.Take(Capture(), now);
+        }
+    }
+
+    // Dialogues are many and the pages of their steps show them; errors and traces are for the console.
+    private static bool IsTalk(string line)
+        => line.StartsWith("dialogue ", StringComparison.Ordinal) || line.StartsWith("talk", StringComparison.Ordinal)
+            || line.StartsWith("error: ", StringComparison.Ordinal) || line.StartsWith(' ');
+
+    private static Picture Capture()
+    {
+        var screen = ScreenCapture.Take();
+        return new Picture(screen.Width, screen.Height, screen.Pixels);
+    }
+}
