@@ -28,7 +28,7 @@ internal sealed class PlayerStage
         this.hitCooloff = hitCooloff;
         Scene = withFox ? SceneWithFox : SceneName;
         Game = new HeadlessGame(Shared.Value.Library);
-        Game.BeforeFrame += _ => Collect();
+        ear = new SoundsHeard(Game);
         Restart();
     }
 
@@ -46,37 +46,13 @@ internal sealed class PlayerStage
 
     public Vector2 Position => new(Player.Transform.Position.X, Player.Transform.Position.Y);
 
-    private readonly List<string> heard = [];
-    private long collectedFrame = -1;
+    private readonly SoundsHeard ear;
 
     /// <summary>The sound names started since <see cref="Forget"/>, in order (a restart counts again).</summary>
-    public List<string> Heard
-    {
-        get
-        {
-            Collect();
-            return heard;
-        }
-    }
+    public List<string> Heard => ear.Heard;
 
-    public void Forget()
-    {
-        Collect();
-        heard.Clear();
-    }
+    public void Forget() => ear.Forget();
 
-    // A source the last frame started (or restarted) has played one frame's worth at most.
-    private void Collect()
-    {
-        if (collectedFrame == Host.Time.FrameCount || Host.Objects.FindComponent<audio_manager>()?.sounds is not { } table)
-            return;
-        collectedFrame = Host.Time.FrameCount;
-        foreach (var record in table)
-        {
-            if (record.my_source is { IsPlaying: true } source && source.PlaybackTime <= Game.FrameTime * 1.5f)
-                heard.Add(record.name!);
-        }
-    }
 
     /// <summary>Loads the stage (again) and lets her settle on the ground, free to act.</summary>
     public void Restart()

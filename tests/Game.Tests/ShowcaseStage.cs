@@ -12,7 +12,7 @@ namespace Gristlemoor.Game.Tests;
 /// </summary>
 internal sealed class ShowcaseStage : IDisposable
 {
-    private const string Scene = """
+    private static readonly string Scene = $$"""
         objects:
           - name: SceneController
             components:
@@ -109,111 +109,38 @@ internal sealed class ShowcaseStage : IDisposable
                 airvent_1: Vent/View1
                 airvent_2: Vent/View2
             children:
-              - name: View1
-                active: false
-                children:
-                  - name: Screw0
-                    components:
-                      - type: Rigidbody2D
-                        gravity_scale: 0
-                      - type: BoxCollider2D
-                        is_trigger: true
-                      - type: airvent_items
-                        my_rigidbody: Vent/View1/Screw0
-                        gravity_onclick: 3
-                        torque_force: 10
-                        time_outof_screen: 1
-                  - name: Screw1
-                    components:
-                      - type: Rigidbody2D
-                        gravity_scale: 0
-                      - type: BoxCollider2D
-                        is_trigger: true
-                      - type: airvent_items
-                        my_rigidbody: Vent/View1/Screw1
-                        gravity_onclick: 3
-                        torque_force: 10
-                        time_outof_screen: 1
-                  - name: Screw2
-                    components:
-                      - type: Rigidbody2D
-                        gravity_scale: 0
-                      - type: BoxCollider2D
-                        is_trigger: true
-                      - type: airvent_items
-                        my_rigidbody: Vent/View1/Screw2
-                        gravity_onclick: 3
-                        torque_force: 10
-                        time_outof_screen: 1
-                  - name: Screw3
-                    components:
-                      - type: Rigidbody2D
-                        gravity_scale: 0
-                      - type: BoxCollider2D
-                        is_trigger: true
-                      - type: airvent_items
-                        my_rigidbody: Vent/View1/Screw3
-                        gravity_onclick: 3
-                        torque_force: 10
-                        time_outof_screen: 1
-                  - name: Latch
-                    tag: airvent_latch
-                    components:
-                      - type: Rigidbody2D
-                        gravity_scale: 0
-              - name: View2
-                active: false
-                children:
-                  - name: Screw0
-                    components:
-                      - type: Rigidbody2D
-                        gravity_scale: 0
-                      - type: BoxCollider2D
-                        is_trigger: true
-                      - type: airvent_items
-                        my_rigidbody: Vent/View2/Screw0
-                        gravity_onclick: 3
-                        torque_force: 10
-                        time_outof_screen: 1
-                  - name: Screw1
-                    components:
-                      - type: Rigidbody2D
-                        gravity_scale: 0
-                      - type: BoxCollider2D
-                        is_trigger: true
-                      - type: airvent_items
-                        my_rigidbody: Vent/View2/Screw1
-                        gravity_onclick: 3
-                        torque_force: 10
-                        time_outof_screen: 1
-                  - name: Screw2
-                    components:
-                      - type: Rigidbody2D
-                        gravity_scale: 0
-                      - type: BoxCollider2D
-                        is_trigger: true
-                      - type: airvent_items
-                        my_rigidbody: Vent/View2/Screw2
-                        gravity_onclick: 3
-                        torque_force: 10
-                        time_outof_screen: 1
-                  - name: Screw3
-                    components:
-                      - type: Rigidbody2D
-                        gravity_scale: 0
-                      - type: BoxCollider2D
-                        is_trigger: true
-                      - type: airvent_items
-                        my_rigidbody: Vent/View2/Screw3
-                        gravity_onclick: 3
-                        torque_force: 10
-                        time_outof_screen: 1
-                  - name: Latch
-                    tag: airvent_latch
-                    components:
-                      - type: Rigidbody2D
-                        gravity_scale: 0
+        {{CoverView("View1")}}
+        {{CoverView("View2")}}
         """;
+
+    // A vent cover as the scene has it: four clickable screws and the latch, hidden until opened.
+    private static string CoverView(string view)
+    {
+        var screws = string.Concat(Enumerable.Range(0, 4).Select(n => $"""
+
+                      - name: Screw{n}
+                        components:
+                          - type: Rigidbody2D
+                            gravity_scale: 0
+                          - type: BoxCollider2D
+                            is_trigger: true
+                          - type: airvent_items
+                            my_rigidbody: Vent/{view}/Screw{n}
+                            gravity_onclick: 3
+                            torque_force: 10
+                            time_outof_screen: 1
+            """));
+        return $"""
+                  - name: {view}
+                    active: false
+                    children:{screws}
+                      - name: Latch
+                        tag: airvent_latch
+                        components:
+                          - type: Rigidbody2D
+                            gravity_scale: 0
+            """;
+    }
 
     private readonly ScratchContent content = new(typeof(scene_manager).Assembly,
         ("scenes/stage.yaml", Scene),

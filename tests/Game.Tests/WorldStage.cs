@@ -12,8 +12,7 @@ internal sealed class WorldStage
 {
     private static readonly Lazy<ScratchContent> Shared = new(MakeContent);
 
-    private readonly List<string> heard = [];
-    private long collectedFrame = -1;
+    private readonly SoundsHeard ear;
 
     public WorldStage(string scene = "doors", string language = "english")
     {
@@ -23,7 +22,7 @@ internal sealed class WorldStage
         // The numbered dialogue requests are served by a scene controller, which the stage has not.
         scene_manager.call_dialog_16 = scene_manager.call_dialog_18 = scene_manager.call_dialog_20 = scene_manager.call_dialog_23 = false;
         Game = new HeadlessGame(Shared.Value.Library);
-        Game.BeforeFrame += _ => Collect();
+        ear = new SoundsHeard(Game);
         Game.Load(scene);
         Game.Step(5);
         Forget();
@@ -50,32 +49,11 @@ internal sealed class WorldStage
         Game.Step(framesAfter);
     }
 
-    public List<string> Heard
-    {
-        get
-        {
-            Collect();
-            return heard;
-        }
-    }
+    /// <summary>The sound names started since <see cref="Forget"/>, in order (a restart counts again).</summary>
+    public List<string> Heard => ear.Heard;
 
-    public void Forget()
-    {
-        Collect();
-        heard.Clear();
-    }
+    public void Forget() => ear.Forget();
 
-    private void Collect()
-    {
-        if (collectedFrame == Host.Time.FrameCount || Host.Objects.FindComponent<audio_manager>()?.sounds is not { } table)
-            return;
-        collectedFrame = Host.Time.FrameCount;
-        foreach (var record in table)
-        {
-            if (record.my_source is { IsPlaying: true } source && source.PlaybackTime <= Game.FrameTime * 1.5f)
-                heard.Add(record.name!);
-        }
-    }
 
     private static ScratchContent MakeContent()
     {
