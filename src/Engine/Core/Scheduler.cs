@@ -258,10 +258,17 @@ public sealed class Scheduler
         co.Stack.Clear();
     }
 
-    /// <summary>Drops every call and sequence that belongs to the object (and its destroy timer stays).</summary>
-    internal void DropFor(GameObject target)
+    /// <summary>Drops every call and sequence that belongs to the object (and its destroy timer stays,
+    /// unless the object is kept for reuse: a timer of its earlier life must not end the next).</summary>
+    internal void DropFor(GameObject target, bool includeDestroyTimers = false)
     {
-        calls.RemoveAll(c => c.Owner is not null && c.Owner.GameObject == target);
+        // A loop rather than RemoveAll with a capturing lambda: objects are destroyed in play.
+        for (var i = calls.Count - 1; i >= 0; i--)
+        {
+            var c = calls[i];
+            if ((c.Owner is not null && c.Owner.GameObject == target) || (includeDestroyTimers && c.DestroyTarget == target))
+                calls.RemoveAt(i);
+        }
         foreach (var co in coroutines)
         {
             if (co.Owner.GameObject == target)
