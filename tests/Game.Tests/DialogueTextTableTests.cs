@@ -120,6 +120,14 @@ public sealed class DialogueTextTableTests : IDisposable
     }
 
     [Fact]
+    public void The_content_check_reports_a_broken_table_with_its_line()
+    {
+        using var scratch = new ScratchContent(typeof(scene_manager).Assembly, (InterfaceTexts.File, "rows:\n  menu_back: [VOLVER]\nparts: {}\n"));
+        var problem = Assert.Single(ContentValidator.Check(scratch.Library));
+        Assert.StartsWith("content/text/interface.yaml:2:", problem.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Every_label_key_in_the_scenes_and_templates_is_in_the_table()
     {
         var content = new ContentLibrary(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly);

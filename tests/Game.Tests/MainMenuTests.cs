@@ -130,6 +130,9 @@ public sealed class MainMenuTests : IDisposable
         listener.MasterVolume = 0.4f;
         Menu.settings_sound();
         Assert.Equal((0f, 2, false), (listener.MasterVolume, scene_manager.sett_index_sound, scene_manager.soundfx_enabled));
+        audio_manager.listener_fade_in = true; // as the next opening asks: it must not bring the sound back
+        game.RunSeconds(1f);
+        Assert.Equal(0f, listener.MasterVolume);
         Menu.settings_sound();
         Assert.Equal((1f, 1, true), (listener.MasterVolume, scene_manager.sett_index_sound, scene_manager.soundfx_enabled));
 
@@ -146,9 +149,8 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void Keys_alone_open_a_panel_go_back_and_start_a_new_game_and_the_next_Return_presses_nothing()
     {
-        game.Tap(Key.Return);
-        game.Step();
-        Assert.Equal("NewGame", Focused); // the first key shows the focus
+        game.RunSeconds(0.3f);
+        Assert.Equal("NewGame", Focused); // the menu opens with its first button focused
         game.Tap(Key.Down);
         game.Step();
         Assert.Equal("Settings", Focused);
@@ -168,9 +170,9 @@ public sealed class MainMenuTests : IDisposable
         game.Step();
         Assert.Equal(["ShowStartGame"], Ads);
         Assert.True(scene_manager.next_segment_dialog);
-        Assert.Null(Focused);
         game.Step(2);
         Assert.True(scene_manager.in_dialog);
+        Assert.Null(Focused);
         for (var i = 0; i < 4; i++)
         {
             game.Tap(Key.Return);
@@ -192,10 +194,10 @@ public sealed class MainMenuTests : IDisposable
             pad = pad with { South = false, East = false, DpadDown = false, DpadUp = false, StickY = 0f };
             game.Step();
         }
-        Frame(pad with { DpadDown = true });
+        game.RunSeconds(0.3f);
         Assert.Equal("NewGame", Focused);
-        Frame(pad with { StickY = 0.9f });
         Frame(pad with { DpadDown = true });
+        Frame(pad with { StickY = 0.9f });
         Assert.Equal("Controls", Focused);
         Frame(pad with { South = true });
         Assert.True(Panel("join_controls"));
@@ -221,8 +223,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(postprocessing_lerp.dark_turned_off);
         Assert.True(scene_manager.in_dialog);
 
-        // The menu's story step, which the main menu's opening sets.
-        house_door.talk_id = "main_menu_dinning";
+        Assert.Equal("main_menu_dinning", house_door.talk_id); // the menu's opening set the story step
         game.MovePointer(Vector2.Zero);
         game.BeforeFrame += g =>
         {

@@ -61,6 +61,22 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void Naomis_piece_pauses_with_the_menu_and_plays_on_after_it()
+    {
+        var audio = game.Host.Objects.FindComponent<audio_manager>()!;
+        var piece = audio.sounds!.First(s => s.name == audio_manager.NaomiSong).my_source!;
+        audio.play_sound(audio_manager.NaomiSong);
+        scene_manager.naomi_playing = true;
+        Press(Key.Escape);
+        Assert.True(piece.IsPaused);
+        Press(Key.Escape);
+        Assert.True(piece.IsPlaying);
+        Pause.start_escapemenu();
+        Pause.resume_game();
+        Assert.True(piece.IsPlaying);
+    }
+
+    [Fact]
     public void A_button_only_component_clicks_and_asks_for_the_advert_but_opens_nothing()
     {
         Pause.is_button = true;
@@ -123,7 +139,13 @@ public sealed class PauseMenuTests : IDisposable
         game.RunSeconds(0.3f); // the panel stands still: the focus lands on its first button
         var focus = game.Host.Objects.Find("PauseMenu")!.GetComponent<menu_focus>()!;
         Assert.Equal("Resume", focus.focused?.Name);
+
+        // Over the opening's dialogue: the Return that resumes does not also advance the line.
+        Assert.True(scene_manager.in_dialog);
+        var dialogue = game.Host.Objects.FindComponent<dialog_manager>()!;
+        var line = dialogue.index;
         Press(Key.Return);
         AssertOpen(false);
+        Assert.Equal(line, dialogue.index);
     }
 }

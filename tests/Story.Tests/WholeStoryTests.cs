@@ -22,10 +22,15 @@ public sealed class WholeStoryTests
     public void The_bot_plays_the_whole_story_from_the_logo_to_the_closing_logos(string language, int seed, string cakes)
     {
         var run = new StoryRun(new BotOptions { Language = language, Seed = seed, Cakes = BotOptions.ParseCakes(cakes), Minutes = 60f });
+        var summary = new RunSummary(run);
         var outcome = run.Play();
         Assert.True(outcome.Reached, outcome.Describe() + "\n" + string.Join('\n', run.Reached));
         Assert.Empty(run.Errors);
         string[] story = ["vantrel_logo", "vantrel_intro", "main_menu", .. Enumerable.Range(1, 13).Select(n => $"segment_{n}"), "vantrel_logo"];
         Assert.Equal(story, run.Reached.Where(l => l.StartsWith("scene ", StringComparison.Ordinal) && l != "scene loading").Select(l => l[6..]));
+        // No scene started over (a death restarts it), and the summary names every fight won.
+        var line = summary.Line(outcome);
+        Assert.Equal(0, summary.Deaths);
+        Assert.Matches(@"fights simon won [\d.]+ s -\d, lewis won [\d.]+ s -\d, naomi won [\d.]+ s -\d, candace won [\d.]+ s -\d \| deaths 0 \| errors 0$", line);
     }
 }

@@ -23,6 +23,7 @@ public static class Program
         }
         var run = new StoryRun(options);
         run.Progress += Console.WriteLine;
+        var summary = new RunSummary(run);
         RunOutcome outcome;
         try
         {
@@ -35,6 +36,7 @@ public static class Program
             return 1;
         }
         Console.WriteLine(outcome.Describe());
+        Console.WriteLine(summary.Line(outcome));
         return outcome.Reached && run.Errors.Count == 0 ? 0 : 1;
     }
 }

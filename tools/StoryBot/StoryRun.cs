@@ -68,6 +68,9 @@ public sealed class StoryRun
 
     public event Action<string>? Progress;
 
+    /// <summary>After each frame the run played (the summary counts restarts with it).</summary>
+    public event Action? FrameDone;
+
     /// <summary>Plays from <see cref="BotOptions.From"/> to <see cref="BotOptions.Goal"/>.</summary>
     public RunOutcome Play()
     {
@@ -87,6 +90,7 @@ public sealed class StoryRun
                 Progress?.Invoke($"  trace {bot.Frame / 60f:0}s room={HouseMap.CurrentRoom(bot)} at={bot.Player?.Transform.Position} fox={bot.Tagged("fox")?.Transform.Position} can_move={player_manager.can_move} grounded={player_movement.grounded} in_dialog={scene_manager.in_dialog} receiving={showcase_manager.receiving} latch={scene_manager.can_interact_latch} bite_cake={player_manager.current_bite_cake}");
             sinceProgress += Game.FrameTime;
             Record();
+            FrameDone?.Invoke();
             if (bot.Failure is { } failure)
                 return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, failure);
             if (goal.IsReached(this))

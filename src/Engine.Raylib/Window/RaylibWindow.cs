@@ -91,6 +91,8 @@ public sealed class RaylibWindow
                 if (nowFocused != focused)
                 {
                     focused = nowFocused;
+                    if (host.Touch.LogEvents)
+                        host.Log.Info(focused ? "window: focus gained" : "window: focus lost");
                     host.NotifyFocus(focused);
                 }
                 foreach (var layer in layers)

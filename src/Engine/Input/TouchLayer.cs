@@ -30,6 +30,7 @@ public sealed class TouchLayer
 
     // Seconds for the pads to fade out after keyboard or gamepad play, and back in on a touch.
     private const float PadFadeSeconds = 0.6f;
+    private const int WindowOpeningFrames = 10;
 
     private const int Left = 0, Right = 1, Jump = 2, Dash = 3, Attack = 4, Interact = 5, ControlCount = 7;
     private static readonly Key[] ControlKeys = [Key.A, Key.D, Key.Space, Key.LeftShift, Key.M, Key.E, Key.Escape];
@@ -73,6 +74,9 @@ public sealed class TouchLayer
 
     /// <summary>The last input came from a touch or the pointer, not from the keyboard or a gamepad.</summary>
     public bool LastInputWasPointer => pointerPlay;
+
+    /// <summary>The pointer moved, pressed or touched this frame (not merely resting where it was).</summary>
+    public bool PointerActiveThisFrame { get; private set; }
 
     /// <summary>
     /// The pointer was pressed this frame on nothing that takes it: not on a shown on-screen
@@ -147,10 +151,13 @@ public sealed class TouchLayer
 
     private void FadePads()
     {
-        var moved = pointerSeen && Input.PointerPosition != lastPointer;
+        // While the window opens it reports a made-up pointer position (its centre) before the
+        // real one: that jump is no player's move.
+        var moved = pointerSeen && Input.PointerPosition != lastPointer && host.Time.FrameCount > WindowOpeningFrames;
         pointerSeen = true;
         lastPointer = Input.PointerPosition;
-        if (moved || Input.PointerDown || Input.PointerHeld || Input.Touches.Count > 0)
+        PointerActiveThisFrame = moved || Input.PointerDown || Input.PointerHeld || Input.Touches.Count > 0;
+        if (PointerActiveThisFrame)
             pointerPlay = true;
         else if (Input.AnyKeyDown || Input.Gamepad.AnyActive)
             pointerPlay = false;

@@ -106,3 +106,9 @@ public sealed class InterfaceTexts
         return new InterfaceTexts(rows, parts);
     }
 }
+
+/// <summary>The content check reads the interface text table with the game's own reader.</summary>
+public sealed class InterfaceTextsContent : IContentSetup
+{
+    public void Setup(ContentLibrary library) => library.Checks.Register(InterfaceTexts.File, (full, display) => InterfaceTexts.Load(full, display));
+}

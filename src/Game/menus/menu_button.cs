@@ -33,7 +33,8 @@ public class menu_button : Component
             return;
         var pointerOn = clickable is { IsHovered: true };
         var down = (pointerOn && Input.PointerHeld) || Time.UnscaledTime < pressedUntil;
-        var look = down ? pressed : pointerOn || focused ? hover : normal;
+        // The pointer coming onto a button focuses it: one button shows the focus, however it came.
+        var look = down ? pressed : focused ? hover : normal;
         if (look is not null)
             image.Sprite = look;
     }

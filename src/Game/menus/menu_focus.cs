@@ -8,8 +8,10 @@ namespace Gristlemoor.Game;
 /// between the <see cref="menu_button"/>s that stand still on the picture; Return or the pad's
 /// south button presses the focused one; Escape (when <see cref="escape_goes_back"/>) or east
 /// presses the panel's back button. A button that slides or stands off the picture cannot hold
-/// the focus, so when the menu body leaves, the Return that advances the dialogue presses nothing.
-/// When a panel has come in after keyboard or pad play, the focus lands on its first button.
+/// the focus, and nothing is focused during a dialogue, so when the menu body leaves, the Return
+/// that advances the dialogue presses nothing.
+/// When a panel has come in and stands still, the focus lands on its first button (New Game, the
+/// bite question's "no"); Return with nothing focused presses that first button.
 /// Nothing is focused during a dialogue, unless the pause menu is open over it. It acts in the
 /// late tick, after every other tick of the frame has seen the menu still open, so that the
 /// Return that resumes is not also a Return to the game.
@@ -28,6 +30,7 @@ public class menu_focus : Component
     private readonly List<menu_button> shown = [];
     private readonly Dictionary<menu_button, ScreenRect> lastRects = [];
     private menu_button? current;
+    private menu_button? lastHovered;
     private int lastShownHash;
     private float settled;
     private bool landed;
@@ -58,12 +61,23 @@ public class menu_focus : Component
             settled += Time.UnscaledDeltaTime;
         }
 
-        // The pointer takes the focus with it, so the keys go on from where the mouse left.
+        // The pointer takes the focus when it moves onto a button and lets it go when it moves off,
+        // so the keys go on from where the mouse was; a resting pointer that a panel slides under
+        // (or the window's first, made-up position) takes nothing.
+        menu_button? hovered = null;
         for (var i = 0; i < shown.Count; i++)
         {
-            if (shown[i].clickable is { IsHovered: true } && Touch.LastInputWasPointer)
-                Focus(shown[i]);
+            if (shown[i].clickable is { IsHovered: true })
+                hovered = shown[i];
         }
+        if (hovered != lastHovered && Touch.PointerActiveThisFrame)
+        {
+            if (hovered is not null)
+                Focus(hovered);
+            else if (current == lastHovered)
+                Focus(null);
+        }
+        lastHovered = hovered;
 
         var pad = Input.Gamepad;
         var padDir = pad.Connected ? PadDirection(pad) : Vector2.Zero;
@@ -80,7 +94,8 @@ public class menu_focus : Component
         var press = Input.GetKeyDown(Key.Return) || south;
         var back = (escape_goes_back && Input.GetKeyDown(Key.Escape)) || east;
 
-        if (!landed && settled >= SettleSeconds && current is null && !Touch.LastInputWasPointer)
+        // A panel that came in and stands still shows its first button focused.
+        if (!landed && settled >= SettleSeconds && current is null)
         {
             landed = true;
             Focus(First());
@@ -96,8 +111,10 @@ public class menu_focus : Component
             return;
         if (current is null)
         {
-            // The first key only shows where the focus is.
+            // The first arrow key only shows where the focus is; Return presses the first button.
             Focus(First());
+            if (press && current is not null)
+                Press(current);
             return;
         }
         if (press)
@@ -106,10 +123,12 @@ public class menu_focus : Component
             Focus(next);
     }
 
+    // The focus stays on the pressed button (the settings' arrows are pressed again and again)
+    // until it slides away or a dialogue starts.
     private void Press(menu_button b)
     {
-        // The click may start a dialogue or move the panel away: the focus lets go first.
-        Focus(null);
+        if (Touch.LogEvents)
+            Host.Log.Info($"input: menu press '{b.GameObject.Path}'");
         landed = true;
         b.press();
     }
@@ -124,6 +143,8 @@ public class menu_focus : Component
             current.clickable?.OnPointerExit?.Invoke();
         }
         current = b;
+        if (b is not null && Touch.LogEvents)
+            Host.Log.Info($"input: focus '{b.GameObject.Path}'");
         if (b is not null)
         {
             b.focused = true;
@@ -210,7 +231,8 @@ public class menu_focus : Component
         return null;
     }
 
-    // The nearest button whose centre lies in the direction; a step across the direction costs more than one along it.
+    // The nearest button whose centre lies in the direction: up and down go to the nearest row,
+    // left and right stay in the row.
     private menu_button? Nearest(menu_button from, Vector2 dir)
     {
         var origin = Centre(from);
@@ -225,8 +247,9 @@ public class menu_focus : Component
             if (along <= 1f)
                 continue;
             var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            var cost = along + across * 2f;
-            if (cost < bestCost)
+            var cost = along + across * (dir.Y != 0f ? 0.2f : 10f);
+            // Of two as near, the one to the left (the settings' left arrow before the right).
+            if (cost < bestCost - 0.01f || (cost < bestCost + 0.01f && best is not null && Centre(b).X < Centre(best).X))
             {
                 bestCost = cost;
                 best = b;

@@ -235,7 +235,7 @@ public sealed class FightBoss : IStoryMove
         // A lost fight reloads the scene with a new boss and full health: count what she had left then.
         var lost = fighting.defeated ? healthAtStart - player_manager.health : healthAtStart;
         var outcome = fighting.defeated ? "won" : "lost";
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        bot.Note(string.Create(CultureInfo.InvariantCulture,
             $"fight {fighting.GetType().Name} {outcome}: {fightSeconds:0.0} s, health lost {lost}"));
         fighting = null;
     }
