@@ -200,7 +200,7 @@ public sealed class GameHost
             foreach (var c in obj.Components)
             {
                 if (wasActive && c.Awoken)
-                    Guard(c, "OnDestroy", c.RunOnDestroy);
+                    RunHandler(c, Engine.Phase.OnDestroy);
                 foreach (var s in systems)
                     s.ComponentParked(c);
             }
@@ -242,7 +242,7 @@ public sealed class GameHost
         foreach (var c in target.Components)
         {
             if (wasActive && c.Awoken)
-                Guard(c, "OnDestroy", c.RunOnDestroy);
+                RunHandler(c, Engine.Phase.OnDestroy);
             foreach (var s in systems)
                 s.ComponentRemoved(c);
         }
@@ -297,7 +297,7 @@ public sealed class GameHost
         if (c.Awoken || !c.GameObject.ActiveInHierarchy)
             return;
         c.Awoken = true;
-        Guard(c, "Awake", c.RunAwake);
+        RunHandler(c, Engine.Phase.Awake);
     }
 
     // ---- scenes ----
@@ -571,7 +571,12 @@ public sealed class GameHost
                 case Engine.Phase.LateUpdate:
                     c.RunLateUpdate();
                     break;
-
+                case Engine.Phase.Awake:
+                    c.RunAwake();
+                    break;
+                case Engine.Phase.OnDestroy:
+                    c.RunOnDestroy();
+                    break;
             }
         }
         catch (Exception ex)
@@ -619,12 +624,15 @@ public sealed class GameHost
     public IReadOnlyList<Component> Components => components;
 }
 
+// The names are the handlers' as reported with an exception.
 internal enum Phase
 {
     FixedUpdate,
     Start,
     Update,
     LateUpdate,
+    Awake,
+    OnDestroy,
 }
 
 /// <summary>A scene preparing in the background.</summary>
