@@ -180,7 +180,7 @@ public sealed class DialogueAfterEffectsTests : IDisposable
         house_door.talk_id = "fox_boiler";
         stage.Request(1);
         stage.FinishDialogue();
-        Assert.Equal("Cuarto del boiler", scene_manager.location);
+        Assert.Equal("Sala de calderas", scene_manager.location);
         Assert.Equal((true, false), (postprocessing_lerp.transition_turned_off, postprocessing_lerp.transition_turned_on));
         Assert.True(Flag("Player", "wakeup"));
 

@@ -236,6 +236,29 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void New_Game_pressed_again_while_the_story_starts_starts_nothing()
+    {
+        // A second start in the 2.5 s between dialogue 1's end and the loading screen used to run
+        // dialogue 1 again and leave its requests raised into segment 1, where Nora stayed frozen.
+        var layout = new ScreenLayout(Screen.Width, Screen.Height);
+        var at = layout.CanvasToWindow(Object("MenuBody/Center/NewGame").GetComponent<UIElement>()!.CanvasRect(layout.CanvasSize)).Center;
+        game.Click(at);
+        game.Step(2);
+        Assert.True(scene_manager.in_dialog);
+        game.BeforeFrame += g =>
+        {
+            if (scene_manager.in_dialog && g.Host.Time.FrameCount % 20 == 0)
+                g.Tap(Key.Space);
+        };
+        Assert.True(game.RunUntil(() => !scene_manager.in_dialog, 60f));
+        Menu.mainmenu_start();
+        game.Step(2);
+        Assert.Equal(["ShowStartGame"], Ads);
+        Assert.False(scene_manager.in_dialog);
+        Assert.False(scene_manager.call_dialog_1);
+    }
+
+    [Fact]
     public void The_language_buttons_set_the_language_and_the_arrow_stays_beside_the_chosen_one_when_the_menu_opens_again()
     {
         var arrow = Object("MenuBody/Center/LanguageArrow").Transform;

@@ -95,7 +95,7 @@ public partial class dialog_manager
         else if (scene_manager.fadein_after_dialog)
         {
             scene_manager.fadein_after_dialog = false;
-            scene_manager.location = in_language("锅炉房", "Cuarto del boiler");
+            scene_manager.location = in_language("锅炉房", "Sala de calderas");
             postprocessing_lerp.transition_turned_off = true;
             set_player_flag("wakeup", true);
             Invoke(nameof(fadein_after), FadeInDelay);

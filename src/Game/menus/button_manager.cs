@@ -61,8 +61,15 @@ public partial class button_manager : Component
 
     // ---- main menu ----
 
+    private bool gameStarted;
+
     public void mainmenu_start()
     {
+        // One game per visit to the menu: a second press while dialogue 1 runs or the story loads
+        // would start dialogue 1 again and carry its requests into segment 1, freezing Nora there.
+        if (gameStarted)
+            return;
+        gameStarted = true;
         Host.Services.Ads.Request("ShowStartGame");
         click();
         mainmenu_body_animator?.SetTrigger("leave");
