@@ -118,7 +118,8 @@ public sealed class BossTests
         var stretch = 0f;
         var moving = false;
         var toysAtOnce = new List<int>();
-        var seen = new HashSet<GameObject>();
+        // By id: a destroyed toy's object may come back as a later toy.
+        var seen = new HashSet<long>();
         var lone = 0;
         stage.Game.RunUntil(() => simon.can_move, 5f);
         moving = true;
@@ -132,7 +133,7 @@ public sealed class BossTests
                 stretch = 0f;
             }
             stretch += frame;
-            var fresh = stage.Host.Objects.All.Count(o => o.GetComponent<toy_movement>() is not null && seen.Add(o));
+            var fresh = stage.Host.Objects.All.Count(o => o.GetComponent<toy_movement>() is not null && seen.Add(o.Id));
             if (fresh > 0)
                 toysAtOnce.Add(fresh);
             // Actions come in pairs: a lone toy always has a hop beside it in the same frame.
@@ -209,7 +210,7 @@ public sealed class BossTests
             case "segment_7":
                 var machine = stage.Host.Objects.FindComponent<tennis_machine_manger>()!;
                 machine.turned_on = true;
-                var launched = new HashSet<GameObject>();
+                var launched = new HashSet<long>();
                 var frames = (int)((machine.loop_spawn_time * machine.max_balls + machine.time_until_drop + 0.3f) / stage.Game.FrameTime);
                 for (var i = 0; i < frames; i++)
                 {
@@ -217,7 +218,7 @@ public sealed class BossTests
                     foreach (var o in stage.Host.Objects.All)
                     {
                         if (!o.IsDestroyed && o.Tag == Tags.Untagged && o.GetComponent<tennis_ball>() is not null)
-                            launched.Add(o);
+                            launched.Add(o.Id);
                     }
                 }
                 // The launches never depend on the fight, and the rising balls are harmless.
@@ -245,8 +246,9 @@ public sealed class BossTests
     {
         var stage = new FightStage("segment_7");
         var machine = stage.Host.Objects.FindComponent<tennis_machine_manger>()!;
-        var markers = new HashSet<GameObject>();
-        var dropped = new HashSet<GameObject>();
+        // By id, with the height each marker appeared at: a spent ball's object may come back as a later one.
+        var markers = new Dictionary<long, float>();
+        var dropped = new HashSet<long>();
         stage.Game.RunUntil(() => machine.my_animator!.GetBool("shake"), 20f);
         Assert.True(machine.my_animator!.GetBool("shake"));
         for (var i = 0; i < (int)((machine.loop_spawn_time * machine.max_balls + machine.time_until_drop + 0.5f) * 60); i++)
@@ -257,14 +259,14 @@ public sealed class BossTests
                 if (o.IsDestroyed)
                     continue;
                 if (o.GetComponent<timed_removal>() is not null)
-                    markers.Add(o);
+                    markers.TryAdd(o.Id, o.Transform.Position.Y);
                 if (o.GetComponent<tennis_ball>() is not null && o.Tag == "enemy")
-                    dropped.Add(o);
+                    dropped.Add(o.Id);
             }
         }
         Assert.Equal(machine.max_balls, markers.Count);
         Assert.Equal(machine.max_balls, dropped.Count);
-        Assert.All(markers, m => Assert.Equal(machine.screen_top_height, m.Transform.Position.Y, 2));
+        Assert.All(markers.Values, y => Assert.Equal(machine.screen_top_height, y, 2));
     }
 
     [Fact]

@@ -20,13 +20,31 @@ public class Animator : Component
     private bool[] triggers = [];
     private Dictionary<string, float>? loose;
     private HashSet<string>? looseTriggers;
+    [KeepOnReuse]
     private HashSet<string>? reported;
     private int state = -1;
     private float stateTime;
     private bool poseHeld;
+    // The tracks' objects are the copy's own, found once for every life of a reused template copy.
+    [KeepOnReuse]
     private BoundTrack[][]? bound;
+    [KeepOnReuse]
     private SpriteRenderer? ownRenderer;
+    [KeepOnReuse]
     private UIImage? ownImage;
+
+    internal override bool SupportsReuse => true;
+
+    internal override void PrepareForReuse() => Bind();
+
+    /// <summary>Reused: no parameter or trigger of the earlier life; the machine starts again on waking.</summary>
+    internal override void AfterReuse()
+    {
+        Array.Clear(values);
+        Array.Clear(triggers);
+        loose?.Clear();
+        looseTriggers?.Clear();
+    }
 
     private struct BoundTrack
     {

@@ -10,12 +10,14 @@ namespace Gristlemoor.Engine;
 internal sealed class SceneBuilder
 {
     private readonly GameHost host;
-    private readonly List<GameObject> sceneRoots;
+    // Null for a template copy: its scene-wide references look among the live root objects, so that
+    // a copy made in play does not gather every root first.
+    private readonly List<GameObject>? sceneRoots;
     private readonly Dictionary<(Component, System.Reflection.MemberInfo), Pending> pending = [];
 
     private readonly record struct Pending(Component Component, FieldDef Field, GameObject? TemplateRoot);
 
-    private SceneBuilder(GameHost host, List<GameObject> sceneRoots)
+    private SceneBuilder(GameHost host, List<GameObject>? sceneRoots)
     {
         this.host = host;
         this.sceneRoots = sceneRoots;
@@ -31,15 +33,10 @@ internal sealed class SceneBuilder
         return roots;
     }
 
+    /// <summary>Builds a template copy with its settings bound; the caller runs the on-creation handlers.</summary>
     public static GameObject InstantiateTemplate(GameHost host, TemplateDefinition template, Vector3 position, Transform? parent)
     {
-        var roots = new List<GameObject>();
-        foreach (var obj in host.Objects.All)
-        {
-            if (obj.Transform.Parent is null)
-                roots.Add(obj);
-        }
-        var builder = new SceneBuilder(host, roots);
+        var builder = new SceneBuilder(host, null);
         host.SuspendAwake();
         GameObject created;
         try
@@ -52,8 +49,6 @@ internal sealed class SceneBuilder
         {
             host.ResumeAwake();
         }
-        if (created.ActiveInHierarchy)
-            host.AwakeTree(created);
         return created;
     }
 
@@ -187,9 +182,11 @@ internal sealed class SceneBuilder
         {
             var slash = r.Path.IndexOf('/', StringComparison.Ordinal);
             var first = slash < 0 ? r.Path : r.Path[..slash];
-            foreach (var root in sceneRoots)
+            var roots = sceneRoots ?? host.Objects.All;
+            for (var i = 0; i < roots.Count; i++)
             {
-                if (root.Name != first || root.IsDestroyed)
+                var root = roots[i];
+                if (root.Transform.Parent is not null || root.Name != first || root.IsDestroyed)
                     continue;
                 target = slash < 0 ? root : root.Transform.Find(r.Path[(slash + 1)..])?.GameObject;
                 if (target is not null)

@@ -93,6 +93,23 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
+    /// <summary>Whether a destroyed template copy holding this component may be reused: game components
+    /// are reset field by field; an engine component opts in once it knows how to reset its bindings.</summary>
+    internal virtual bool SupportsReuse => GetType().Assembly != typeof(Component).Assembly;
+
+    /// <summary>A copy made ahead of use: an engine component builds what its first use would (buffers, bindings).</summary>
+    internal virtual void PrepareForReuse() { }
+
+    /// <summary>An engine component's own reset on reuse, after its fields are back (re-applying them to its bindings).</summary>
+    internal virtual void AfterReuse() { }
+
+    internal void ResetLifecycle(bool enabledAtCreation)
+    {
+        Awoken = false;
+        Started = false;
+        enabled = enabledAtCreation;
+    }
+
     // The host calls the handlers through these; subclasses override the protected ones.
     internal void RunAwake() => Awake();
     internal void RunStart() => Start();

@@ -15,6 +15,8 @@ public sealed class GameHost
     private readonly List<GameObject> leaving = [];
     private readonly List<Component> unstarted = [];
     private readonly List<IEngineSystem> systems = [];
+    private readonly TemplatePool pool = new();
+    private bool unloading;
     private long objectIds;
     private int phaseDepth;
     private string? pendingSceneLoad;
@@ -101,8 +103,113 @@ public sealed class GameHost
     /// <summary>Creates a copy of a template from content/templates at a world position.</summary>
     public GameObject Instantiate(string templateName, Vector3 position, Transform? parent = null)
     {
+        if (pool.TryTake(templateName, out var reused))
+            return Revive(reused, position, parent);
         var template = Content.GetTemplate(templateName);
-        return SceneBuilder.InstantiateTemplate(this, template, position, parent);
+        var created = SceneBuilder.InstantiateTemplate(this, template, position, parent);
+        pool.Track(created, templateName);
+        if (created.ActiveInHierarchy)
+            AwakeTree(created);
+        return created;
+    }
+
+    /// <summary>Makes copies of a template ready for reuse, up to count parked ones, without running any
+    /// of their handlers; their bodies and boxes are built now, so that their first use allocates nothing.</summary>
+    public void Prewarm(string templateName, int count)
+    {
+        var template = Content.GetTemplate(templateName);
+        var made = new List<GameObject>();
+        for (var i = pool.ParkedCountOf(templateName); i < count; i++)
+        {
+            var created = SceneBuilder.InstantiateTemplate(this, template, Vector3.Zero, null);
+            if (!pool.Track(created, templateName))
+            {
+                DestroyNow(created);
+                return;
+            }
+            made.Add(created);
+        }
+        Physics.PrepareStep();
+        foreach (var root in made)
+        {
+            foreach (var obj in root.Pooled!.Objects)
+            {
+                foreach (var c in obj.Components)
+                    c.PrepareForReuse();
+            }
+            Park(root.Pooled);
+        }
+        ApplyChanges();
+    }
+
+    /// <summary>Destroyed template copies waiting to be made again (tools and tests read it).</summary>
+    public int ParkedCopyCount => pool.ParkedCount;
+
+    private GameObject Revive(PooledCopy copy, Vector3 position, Transform? parent)
+    {
+        var root = copy.Root;
+        SuspendAwake();
+        try
+        {
+            for (var i = 0; i < copy.Objects.Length; i++)
+                copy.Objects[i].RestoreForReuse(copy.State[i]);
+            if (parent is not null)
+                root.Transform.SetParent(parent, keepWorldPosition: false);
+            root.Transform.Position = position;
+            pool.Restore(copy);
+            phaseDepth++;
+            try
+            {
+                foreach (var obj in copy.Objects)
+                {
+                    Objects.Add(obj);
+                    var comps = obj.Components;
+                    for (var j = 0; j < comps.Count; j++)
+                    {
+                        joining.Add(comps[j]);
+                        foreach (var s in systems)
+                            s.ComponentRevived(comps[j]);
+                    }
+                }
+            }
+            finally
+            {
+                phaseDepth--;
+            }
+        }
+        finally
+        {
+            ResumeAwake();
+        }
+        ApplyChanges();
+        if (root.ActiveInHierarchy)
+            AwakeTree(root);
+        return root;
+    }
+
+    // Like a destroy to everyone (on-destroy handlers, calls and sequences dropped, gone from
+    // lookups and lists), but the objects, components and physics bodies wait in the pool.
+    private void Park(PooledCopy copy)
+    {
+        for (var i = copy.Objects.Length - 1; i >= 0; i--)
+        {
+            var obj = copy.Objects[i];
+            var wasActive = obj.ActiveInHierarchy;
+            obj.IsDestroyed = true;
+            Scheduler.DropFor(obj, includeDestroyTimers: true);
+            foreach (var c in obj.Components)
+            {
+                if (wasActive && c.Awoken)
+                    RunHandler(c, Engine.Phase.OnDestroy);
+                foreach (var s in systems)
+                    s.ComponentParked(c);
+            }
+            Objects.Remove(obj);
+        }
+        leaving.Add(copy.Root);
+        pool.Park(copy);
+        if (phaseDepth == 0)
+            ApplyChanges();
     }
 
     /// <summary>Destroys the object and its children now, or after scaled seconds.</summary>
@@ -120,6 +227,13 @@ public sealed class GameHost
     {
         if (target.IsDestroyed)
             return;
+        if (!unloading && TemplatePool.CanPark(target))
+        {
+            Park(target.Pooled!);
+            return;
+        }
+        if (target.Pooled is { } member && member.Root != target)
+            member.Broken = true;
         foreach (var child in target.Transform.Children.ToArray())
             DestroyNow(child.GameObject);
         var wasActive = target.ActiveInHierarchy;
@@ -128,7 +242,7 @@ public sealed class GameHost
         foreach (var c in target.Components)
         {
             if (wasActive && c.Awoken)
-                Guard(c, "OnDestroy", c.RunOnDestroy);
+                RunHandler(c, Engine.Phase.OnDestroy);
             foreach (var s in systems)
                 s.ComponentRemoved(c);
         }
@@ -183,7 +297,7 @@ public sealed class GameHost
         if (c.Awoken || !c.GameObject.ActiveInHierarchy)
             return;
         c.Awoken = true;
-        Guard(c, "Awake", c.RunAwake);
+        RunHandler(c, Engine.Phase.Awake);
     }
 
     // ---- scenes ----
@@ -210,11 +324,20 @@ public sealed class GameHost
 
     private void SwitchTo(SceneDefinition scene)
     {
-        foreach (var obj in Objects.All.ToArray())
+        unloading = true;
+        try
         {
-            if (!obj.Persistent && obj.Transform.Parent is null)
-                DestroyNow(obj);
+            foreach (var obj in Objects.All.ToArray())
+            {
+                if (!obj.Persistent && obj.Transform.Parent is null)
+                    DestroyNow(obj);
+            }
         }
+        finally
+        {
+            unloading = false;
+        }
+        ReleaseParkedCopies();
         Scheduler.DropNonPersistent();
         ApplyChanges();
         foreach (var s in systems)
@@ -388,6 +511,25 @@ public sealed class GameHost
             foreach (var obj in leaving)
                 obj.Transform.DetachFromParentSilently();
             leaving.Clear();
+            pool.Settle();
+        }
+    }
+
+    // A scene load: the parked copies belong to the old scene; their components leave the systems for good.
+    private void ReleaseParkedCopies()
+    {
+        ApplyChanges();
+        foreach (var copy in pool.Clear())
+        {
+            foreach (var obj in copy.Objects)
+            {
+                obj.Pooled = null;
+                foreach (var c in obj.Components)
+                {
+                    foreach (var s in systems)
+                        s.ComponentRemoved(c);
+                }
+            }
         }
     }
 
@@ -428,6 +570,12 @@ public sealed class GameHost
                     break;
                 case Engine.Phase.LateUpdate:
                     c.RunLateUpdate();
+                    break;
+                case Engine.Phase.Awake:
+                    c.RunAwake();
+                    break;
+                case Engine.Phase.OnDestroy:
+                    c.RunOnDestroy();
                     break;
             }
         }
@@ -476,12 +624,15 @@ public sealed class GameHost
     public IReadOnlyList<Component> Components => components;
 }
 
+// The names are the handlers' as reported with an exception.
 internal enum Phase
 {
     FixedUpdate,
     Start,
     Update,
     LateUpdate,
+    Awake,
+    OnDestroy,
 }
 
 /// <summary>A scene preparing in the background.</summary>

@@ -39,7 +39,22 @@ public sealed class GameObject
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>Creation order; lookups that match several objects return the oldest first.</summary>
-    public long Id { get; }
+    public long Id { get; internal set; }
+
+    /// <summary>The pool's record of the template copy this object belongs to, if it may be reused.</summary>
+    internal PooledCopy? Pooled { get; set; }
+
+    /// <summary>Back to its state when its template copy was made, ready to join the host again.</summary>
+    internal void RestoreForReuse(in ObjectState state)
+    {
+        IsDestroyed = false;
+        Id = Host.NextObjectId();
+        name = state.Name;
+        tag = state.Tag;
+        Layer = state.Layer;
+        activeSelf = state.Active;
+        Transform.RestoreLocal(state.LocalPosition, state.LocalScale, state.LocalRotation);
+    }
 
     /// <summary>Kept alive across scene loads.</summary>
     public bool Persistent { get; internal set; }

@@ -12,6 +12,12 @@ public interface IEngineSystem
     /// <summary>A component's object was destroyed.</summary>
     void ComponentRemoved(Component component) { }
 
+    /// <summary>A component's template copy was destroyed and waits to be reused; for most systems that is a removal.</summary>
+    void ComponentParked(Component component) => ComponentRemoved(component);
+
+    /// <summary>A parked component is in play again (before its on-creation handler).</summary>
+    void ComponentRevived(Component component) => ComponentAdded(component);
+
     /// <summary>Once per physics step, after every component's physics step handler.</summary>
     void FixedStep(float stepSeconds) { }
 

@@ -136,7 +136,7 @@ public sealed class Scheduler
     internal Coroutine StartCoroutine(Component owner, IEnumerator routine)
     {
         var co = new Coroutine(owner);
-        co.Stack.Push(routine);
+        co.Push(routine);
         coroutines.Add(co);
         Advance(co);
         return co;
@@ -196,9 +196,9 @@ public sealed class Scheduler
 
     private void Advance(Coroutine co)
     {
-        while (co.Stack.Count > 0 && !co.Finished)
+        while (co.HasRoutine && !co.Finished)
         {
-            var top = co.Stack.Peek();
+            var top = co.Top;
             bool moved;
             try
             {
@@ -212,7 +212,7 @@ public sealed class Scheduler
             }
             if (!moved)
             {
-                co.Stack.Pop();
+                co.Pop();
                 continue;
             }
             switch (top.Current)
@@ -241,7 +241,7 @@ public sealed class Scheduler
                         continue;
                     return;
                 case IEnumerator nested:
-                    co.Stack.Push(nested);
+                    co.Push(nested);
                     continue;
                 default:
                     co.State = WaitState.NextFrame;
@@ -255,13 +255,20 @@ public sealed class Scheduler
     private static void Finish(Coroutine co)
     {
         co.Finished = true;
-        co.Stack.Clear();
+        co.Clear();
     }
 
-    /// <summary>Drops every call and sequence that belongs to the object (and its destroy timer stays).</summary>
-    internal void DropFor(GameObject target)
+    /// <summary>Drops every call and sequence that belongs to the object (and its destroy timer stays,
+    /// unless the object is kept for reuse: a timer of its earlier life must not end the next).</summary>
+    internal void DropFor(GameObject target, bool includeDestroyTimers = false)
     {
-        calls.RemoveAll(c => c.Owner is not null && c.Owner.GameObject == target);
+        // A loop rather than RemoveAll with a capturing lambda: objects are destroyed in play.
+        for (var i = calls.Count - 1; i >= 0; i--)
+        {
+            var c = calls[i];
+            if ((c.Owner is not null && c.Owner.GameObject == target) || (includeDestroyTimers && c.DestroyTarget == target))
+                calls.RemoveAt(i);
+        }
         foreach (var co in coroutines)
         {
             if (co.Owner.GameObject == target)

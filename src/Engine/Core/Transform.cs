@@ -115,6 +115,8 @@ public sealed class Transform
             if (p == this)
                 throw new InvalidOperationException($"'{GameObject.Name}' cannot become a child of its own descendant.");
         }
+        if (GameObject.Pooled is { } pooled && pooled.Root != GameObject)
+            pooled.Broken = true;
         var world = Position;
         Parent?.children.Remove(this);
         Parent = parent;
@@ -122,6 +124,14 @@ public sealed class Transform
         if (keepWorldPosition)
             Position = world;
         GameObject.OnHierarchyChanged();
+        Changed?.Invoke();
+    }
+
+    internal void RestoreLocal(Vector3 position, Vector3 scale, float rotation)
+    {
+        localPosition = position;
+        localScale = scale;
+        localRotation = rotation;
         Changed?.Invoke();
     }
 

@@ -35,7 +35,29 @@ public sealed class Coroutine
 
     public Component Owner { get; }
     public bool Finished { get; internal set; }
-    internal Stack<System.Collections.IEnumerator> Stack { get; } = new();
+    // The iterator running now, and the ones it runs inside (a stack made only when a sequence
+    // yields another): starting a plain sequence allocates nothing beyond this object.
+    private System.Collections.IEnumerator? top;
+    private Stack<System.Collections.IEnumerator>? below;
+
+    internal bool HasRoutine => top is not null;
+
+    internal System.Collections.IEnumerator Top => top!;
+
+    internal void Push(System.Collections.IEnumerator routine)
+    {
+        if (top is not null)
+            (below ??= new Stack<System.Collections.IEnumerator>()).Push(top);
+        top = routine;
+    }
+
+    internal void Pop() => top = below is { Count: > 0 } ? below.Pop() : null;
+
+    internal void Clear()
+    {
+        top = null;
+        below?.Clear();
+    }
     internal WaitState State;
     internal double ResumeAt;
     internal long ResumeFrame;

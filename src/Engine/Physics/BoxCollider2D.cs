@@ -22,18 +22,41 @@ public sealed class BoxCollider2D : Component
     private float friction = 0.4f;
     private float bounciness;
 
+    // The world's bindings stay as they are when a template copy is reused; the settings below come back.
+    [field: KeepOnReuse]
     internal int Id { get; set; }
+    [field: KeepOnReuse]
     internal PhysicsWorld? World { get; set; }
+    [field: KeepOnReuse]
     internal Fixture? Fixture { get; set; }
 
     /// <summary>The Aether body the fixture hangs on: the attached body's, or this collider's own static one.</summary>
+    [field: KeepOnReuse]
     internal Body? HostBody { get; set; }
+    [field: KeepOnReuse]
     internal Body? OwnStaticBody { get; set; }
+    [field: KeepOnReuse]
     internal int FoundForGeneration { get; set; } = -1;
+    [field: KeepOnReuse]
     internal Transform? FoundUnderParent { get; set; }
+    [field: KeepOnReuse]
     internal BoxShapeKey Shape { get; set; }
+    [field: KeepOnReuse]
     internal int FilteredLayer { get; set; } = -1;
+    [field: KeepOnReuse]
     internal bool ShapeDirty { get; set; }
+
+    internal override bool SupportsReuse => true;
+
+    internal override void AfterReuse()
+    {
+        if (Fixture is not { } fixture)
+            return;
+        fixture.Friction = friction;
+        fixture.Restitution = bounciness;
+        if (fixture.IsSensor != isTrigger)
+            ShapeDirty = true;
+    }
 
     /// <summary>Width and height in metres, before the object's scale.</summary>
     [Range(0, float.MaxValue)]
@@ -85,6 +108,7 @@ public sealed class BoxCollider2D : Component
     }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
+    [field: KeepOnReuse]
     public Rigidbody2D? AttachedBody { get; internal set; }
 
     /// <summary>Whether a world point lies inside the box as it is placed now (no physics step needed).</summary>
@@ -117,4 +141,18 @@ public sealed class BoxCollider2D : Component
 }
 
 /// <summary>A box placed in its body's frame; a change means the fixture is rebuilt.</summary>
-internal readonly record struct BoxShapeKey(Vector2 Center, Vector2 HalfExtents, float Angle);
+internal readonly record struct BoxShapeKey(Vector2 Center, Vector2 HalfExtents, float Angle)
+{
+    // A child box's place in its body's frame is recomputed every step through the transforms, and
+    // its last digits wobble as the body moves; a rebuild (which allocates a new fixture) waits for
+    // a real change. 0.1 mm and 0.001 radians are far below a pixel.
+    private const float Tolerance = 0.0001f;
+    private const float AngleTolerance = 0.001f;
+
+    public bool Near(in BoxShapeKey other)
+        => MathF.Abs(Center.X - other.Center.X) <= Tolerance && MathF.Abs(Center.Y - other.Center.Y) <= Tolerance
+            && MathF.Abs(HalfExtents.X - other.HalfExtents.X) <= Tolerance && MathF.Abs(HalfExtents.Y - other.HalfExtents.Y) <= Tolerance
+            && MathF.Abs(Angle - other.Angle) <= AngleTolerance
+            // A box that gains or loses its volume is rebuilt however small the step.
+            && BoxCollider2D.HasVolume(HalfExtents) == BoxCollider2D.HasVolume(other.HalfExtents);
+}

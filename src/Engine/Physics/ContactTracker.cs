@@ -27,6 +27,7 @@ internal sealed class ContactTracker
     private readonly List<Event> exits = [];
     private int step;
     private readonly List<Event> events = [];
+    private readonly List<Event> parkedExits = [];
     private readonly Action dispatch;
     private readonly QueryReportFixtureDelegate queryReport;
     private BoxCollider2D? queryTrigger;
@@ -46,7 +47,8 @@ internal sealed class ContactTracker
         public Vector2 Normal; // from A towards B
     }
 
-    private readonly record struct Event(Phase Phase, Pair Pair);
+    /// <param name="Silent">A side not told (a collider parked for reuse: its next life must not hear of this one's contacts).</param>
+    private readonly record struct Event(Phase Phase, Pair Pair, BoxCollider2D? Silent = null);
 
     private struct Tracked
     {
@@ -98,6 +100,11 @@ internal sealed class ContactTracker
                 exits.Add(new Event(Phase.Exit, pair));
             }
         }
+        if (parkedExits.Count > 0)
+        {
+            exits.AddRange(parkedExits);
+            parkedExits.Clear();
+        }
         // Exits go first, as a pair that ends and one that begins in the same step are told in that order.
         if (exits.Count > 0)
             events.InsertRange(0, exits);
@@ -107,6 +114,18 @@ internal sealed class ContactTracker
     {
         if (events.Count > 0)
             host.RunDeferred(dispatch);
+    }
+
+    /// <summary>A collider parked for reuse: its pairs end now, and at the next step only the other sides hear the exit.</summary>
+    public void Park(BoxCollider2D c)
+    {
+        foreach (var (key, tracked) in pairs)
+        {
+            if (tracked.Pair.A != c && tracked.Pair.B != c)
+                continue;
+            pairs.Remove(key);
+            parkedExits.Add(new Event(Phase.Exit, tracked.Pair, c));
+        }
     }
 
     /// <summary>After a scene unload: pairs with the old scene's colliders end without events.</summary>
@@ -188,8 +207,10 @@ internal sealed class ContactTracker
         {
             var p = e.Pair;
             // Each side is told the other's surface normal, pointing towards itself.
-            Deliver(e.Phase, p.Trigger, p.A, p.B, -p.Normal);
-            Deliver(e.Phase, p.Trigger, p.B, p.A, p.Normal);
+            if (p.A != e.Silent)
+                Deliver(e.Phase, p.Trigger, p.A, p.B, -p.Normal);
+            if (p.B != e.Silent)
+                Deliver(e.Phase, p.Trigger, p.B, p.A, p.Normal);
         }
         events.Clear();
     }

@@ -141,6 +141,26 @@ public sealed class PhysicsWorld : IEngineSystem
         }
     }
 
+    // A parked template copy keeps its body and boxes for its next life: the body is switched off
+    // (Aether drops its contacts), and the other sides of its contacts are told they ended.
+    void IEngineSystem.ComponentParked(Component component)
+    {
+        switch (component)
+        {
+            case Rigidbody2D { Body: { } body }:
+                body.Enabled = false;
+                break;
+            case BoxCollider2D c when c.World == this:
+                contacts.Park(c);
+                break;
+        }
+    }
+
+    void IEngineSystem.ComponentRevived(Component component)
+    {
+        // Still in the lists; the next step's sync switches the body back on at its new place.
+    }
+
     void IEngineSystem.FixedStep(float stepSeconds)
     {
         PrepareStep();
@@ -227,7 +247,9 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         if (!c.IsActiveAndEnabled)
         {
-            RemoveFixture(c);
+            // A parked collider on a body keeps its box: the switched-off body takes part in nothing.
+            if (!c.GameObject.IsDestroyed || c.AttachedBody is not { Body: not null })
+                RemoveFixture(c);
             return;
         }
         var parent = c.Transform.Parent;
@@ -262,7 +284,7 @@ public sealed class PhysicsWorld : IEngineSystem
             key = OwnKey(c);
         }
 
-        if (c.HostBody != host || key != c.Shape || c.ShapeDirty)
+        if (c.HostBody != host || !key.Near(c.Shape) || c.ShapeDirty)
             Rebuild(c, host, key);
         var layer = Math.Clamp(c.GameObject.Layer, 0, LayerMatrix.LayerCount - 1);
         if (c.Fixture is not null && layer != c.FilteredLayer)

@@ -37,7 +37,10 @@ public sealed class Rigidbody2D : Component
     private float angularDamping = 0.05f;
     private Vector2 frozenPosition;
 
+    [field: KeepOnReuse]
     internal Body? Body { get; private set; }
+
+    [field: KeepOnReuse]
     internal PhysicsWorld? World { get; private set; }
 
     // What the transform held when the body last wrote or read it; a difference means code moved it.
@@ -260,6 +263,19 @@ public sealed class Rigidbody2D : Component
         SyncedRotation = Transform.Rotation;
         body.SetTransform(SyncedPosition.ToAether(), SyncedRotation * AetherMath.DegreesToRadians);
         frozenPosition = SyncedPosition;
+    }
+
+    internal override bool SupportsReuse => true;
+
+    /// <summary>Reused: the kept body takes the restored settings, stands still at the new place, with no force left.</summary>
+    internal override void AfterReuse()
+    {
+        if (Body is not { } body || World is not { } world)
+            return;
+        body.ResetDynamics();
+        Attach(world, body);
+        MassDirty = true;
+        body.Awake = true;
     }
 
     internal void Detach()

@@ -24,11 +24,18 @@ public struct Particle
 /// </summary>
 public class ParticleEmitter : Component
 {
+    // The buffer and the random source outlive a reused template copy; its live particles do not.
+    [KeepOnReuse]
     private Particle[] particles = [];
     private int count;
     private float emitDebt;
     private float playTime;
+    [KeepOnReuse]
     private Random? random;
+
+    internal override bool SupportsReuse => true;
+
+    internal override void PrepareForReuse() => EnsureStorage();
 
     public bool PlayOnAwake { get; set; } = true;
 

@@ -14,6 +14,8 @@ public class SpriteRenderer : Component
 {
     public Sprite? Sprite { get; set; }
 
+    internal override bool SupportsReuse => true;
+
     /// <summary>Tint, multiplied with the sprite's pixels; alpha fades it.</summary>
     public Color Color { get; set; } = Color.White;
 
