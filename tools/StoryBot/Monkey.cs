@@ -42,7 +42,7 @@ public sealed class Monkey
 
     public List<string> SoftLocks { get; } = [];
 
-    /// <summary>The scenes the monkey found its way into besides its own.</summary>
+    /// <summary>The scenes the monkey found its way into besides its own (each time it was brought back).</summary>
     public HashSet<string> ScenesLeftTo { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Plays the scene for the given game time; true when no error and no soft-lock showed.</summary>
@@ -57,8 +57,17 @@ public sealed class Monkey
             Game.Step();
             var now = Game.Host.SceneName;
             arrived |= now == Scene;
-            if (arrived && now is not null && now != Scene)
+            if (arrived && now is not null && now != Scene && now != "loading")
+            {
+                // Random presses find their way out (the pause menu's way back, a door, a segment's
+                // end): note where, and come back, so that every scene gets its whole stretch.
                 ScenesLeftTo.Add(now);
+                foreach (var key in heldFor.Keys)
+                    Game.Release(key);
+                heldFor.Clear();
+                arrived = false;
+                Start();
+            }
             if (watchdog.Check(Game) is { } report)
                 SoftLocks.Add(report);
         }

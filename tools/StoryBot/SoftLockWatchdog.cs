@@ -54,7 +54,9 @@ public sealed class SoftLockWatchdog
     /// <summary>Frozen, nothing asks for a press, and nothing but the endless loops is pending.</summary>
     private bool IsStuck(GameHost host)
     {
-        if (host.Objects.FindWithTag("Player") is null || player_manager.can_move)
+        // A scene without a player manager has nobody to freeze or free her (the menus, the
+        // logo, the preview rooms where she is only a picture).
+        if (host.Objects.FindWithTag("Player") is null || host.Objects.FindComponent<player_manager>() is null || player_manager.can_move)
             return false;
         if (WaitingForInput.Any(host))
             return false;
