@@ -66,6 +66,49 @@ internal static class GameProcess
         foreach (var (key, value) in environment)
             start.Environment[key] = value;
 
+        return Finish(start, hasDisplay, patience, dllName, shotDirectory);
+    }
+
+    /// <summary>
+    /// Runs a shell script that starts the game itself (as "$GAME", its log in "$LOG") and drives the
+    /// window with xdotool, on a virtual screen of the given size when there is no display.
+    /// </summary>
+    public static Result RunScript(string script, string scene, float seconds, string screenshots, string screen)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Gristlemoor.dll");
+        Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
+        var shots = Path.Combine(Path.GetTempPath(), "gristlemoor-script-" + Guid.NewGuid().ToString("N")[..8]);
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var start = new ProcessStartInfo
+        {
+            FileName = hasDisplay ? "bash" : "xvfb-run",
+            WorkingDirectory = Path.GetTempPath(),
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (!hasDisplay)
+        {
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "bash" })
+                start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("command -v xdotool >/dev/null || { echo 'no xdotool: apt-get install xdotool' >&2; exit 3; }\n" + script);
+        start.Environment["GAME"] = dll;
+        start.Environment["LOG"] = shots + ".log";
+        foreach (var (key, value) in Deterministic)
+            start.Environment[key] = value;
+        start.Environment["GRISTLEMOOR_SCENE"] = scene;
+        start.Environment["GRISTLEMOOR_INPUT_LOG"] = "1";
+        start.Environment["GRISTLEMOOR_QUIT_AFTER"] = seconds.ToString(CultureInfo.InvariantCulture);
+        start.Environment["GRISTLEMOOR_SCREENSHOTS"] = screenshots;
+        start.Environment["GRISTLEMOOR_SCREENSHOT_DIR"] = shots;
+        var result = Finish(start, hasDisplay, Patience(seconds), "the window script", shots);
+        Assert.False(result.ExitCode == 3, result.Errors);
+        return result;
+    }
+
+    private static Result Finish(ProcessStartInfo start, bool hasDisplay, TimeSpan patience, string what, string shotDirectory)
+    {
         Process process;
         try
         {
@@ -83,7 +126,7 @@ internal static class GameProcess
             if (!process.WaitForExit(patience))
             {
                 process.Kill(entireProcessTree: true);
-                Assert.Fail($"{dllName} did not close by itself");
+                Assert.Fail($"{what} did not close by itself: {output.Result}");
             }
             return new Result(process.ExitCode, output.Result, errors.Result, shotDirectory);
         }

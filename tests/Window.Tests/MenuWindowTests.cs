@@ -188,46 +188,12 @@ public sealed class MenuWindowTests
 
     private static string Run(string script, string scene, float seconds, string screenshots) => Run(script, scene, seconds, screenshots, out _);
 
+    // Window tests that open 1920-wide windows need a screen of at least 1920×1440.
     private static string Run(string script, string scene, float seconds, string screenshots, out string shots)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Gristlemoor.dll");
-        Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
-        shots = Path.Combine(Path.GetTempPath(), "gristlemoor-menu-" + Guid.NewGuid().ToString("N")[..8]);
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var start = new ProcessStartInfo
-        {
-            FileName = hasDisplay ? "bash" : "xvfb-run",
-            WorkingDirectory = Path.GetTempPath(),
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        if (!hasDisplay)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1440x24", "bash" })
-                start.ArgumentList.Add(a);
-        }
-        start.ArgumentList.Add("-c");
-        start.ArgumentList.Add("command -v xdotool >/dev/null || { echo 'no xdotool: apt-get install xdotool' >&2; exit 3; }\n" + script);
-        start.Environment["GAME"] = dll;
-        start.Environment["LOG"] = Path.Combine(Path.GetTempPath(), "gristlemoor-menu-" + Guid.NewGuid().ToString("N")[..8] + ".log");
-        foreach (var (key, value) in GameProcess.Deterministic)
-            start.Environment[key] = value;
-        start.Environment["GRISTLEMOOR_SCENE"] = scene;
-        start.Environment["GRISTLEMOOR_INPUT_LOG"] = "1";
-        start.Environment["GRISTLEMOOR_QUIT_AFTER"] = seconds.ToString(CultureInfo.InvariantCulture);
-        start.Environment["GRISTLEMOOR_SCREENSHOTS"] = screenshots;
-        start.Environment["GRISTLEMOOR_SCREENSHOT_DIR"] = shots;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(GameProcess.Patience(seconds)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the window test did not finish: " + output.Result);
-        }
-        Assert.False(process.ExitCode == 3, errors.Result);
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{output.Result}\n{errors.Result}");
-        var log = (output.Result + errors.Result).Split('\n').Where(static l => !l.StartsWith("ALSA lib ", StringComparison.Ordinal));
-        return string.Join('\n', log);
+        var result = GameProcess.RunScript(script, scene, seconds, screenshots, screen: "1920x1440");
+        shots = result.ShotDirectory;
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Errors}");
+        return result.Log;
     }
 }

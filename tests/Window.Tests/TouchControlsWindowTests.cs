@@ -93,45 +93,9 @@ public sealed class TouchControlsWindowTests
 
     private static (int Exit, string Output) Run(string script, float seconds, float screenshotAt, out string shots)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Gristlemoor.dll");
-        Assert.True(File.Exists(dll), $"the game is not built beside the tests: {dll}");
-        shots = Path.Combine(Path.GetTempPath(), "gristlemoor-touch-" + Guid.NewGuid().ToString("N")[..8]);
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var start = new ProcessStartInfo
-        {
-            FileName = hasDisplay ? "bash" : "xvfb-run",
-            WorkingDirectory = Path.GetTempPath(),
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        if (!hasDisplay)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1200x24", "bash" })
-                start.ArgumentList.Add(a);
-        }
-        start.ArgumentList.Add("-c");
-        start.ArgumentList.Add("command -v xdotool >/dev/null || { echo 'no xdotool: apt-get install xdotool' >&2; exit 3; }\n" + script);
-        start.Environment["GAME"] = dll;
-        start.Environment["LOG"] = Path.Combine(Path.GetTempPath(), "gristlemoor-touch-" + Guid.NewGuid().ToString("N")[..8] + ".log");
-        foreach (var (key, value) in GameProcess.Deterministic)
-            start.Environment[key] = value;
-        start.Environment["GRISTLEMOOR_SCENE"] = "development_touch";
-        start.Environment["GRISTLEMOOR_INPUT_LOG"] = "1";
-        start.Environment["GRISTLEMOOR_QUIT_AFTER"] = seconds.ToString(CultureInfo.InvariantCulture);
-        start.Environment["GRISTLEMOOR_SCREENSHOTS"] = screenshotAt.ToString(CultureInfo.InvariantCulture);
-        start.Environment["GRISTLEMOOR_SCREENSHOT_DIR"] = shots;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(GameProcess.Patience(seconds)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not close by itself");
-        }
-        Assert.False(process.ExitCode == 3, errors.Result);
-        // ALSA complains on its own on a machine without a sound card; that is not the game's output.
-        var log = (output.Result + errors.Result).Split('\n').Where(static l => !l.StartsWith("ALSA lib ", StringComparison.Ordinal));
-        return (process.ExitCode, string.Join('\n', log));
+        var result = GameProcess.RunScript(script, "development_touch", seconds, screenshotAt.ToString(CultureInfo.InvariantCulture), screen: "1920x1200");
+        shots = result.ShotDirectory;
+        return (result.ExitCode, result.Log);
     }
 }
 
