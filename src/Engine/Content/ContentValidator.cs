@@ -45,7 +45,8 @@ public static class ContentValidator
         // The sheets build together (sprites are made from each other): only once each one reads.
         if (sheetsReadable)
             Try(problems, seen, library.DisplayName(library.PathOf(SpriteLibrary.Folder)), () => SpriteLibrary.For(library));
-        return problems;
+        // By place, not by the order they were met in (a scene meets its templates' problems first).
+        return [.. problems.OrderBy(static p => p.File, StringComparer.Ordinal).ThenBy(static p => p.Line).ThenBy(static p => p.Column)];
     }
 
     private static void CheckFile(ContentLibrary library, string relative, string full, string display)
