@@ -7,6 +7,7 @@ internal static class BenchmarkList
         ["audio"] = ("every sound and song: ms to read their files and to render all their samples at start", AudioSynthesis.Run),
         ["draw"] = ("the gallery's frame (300 sprites, lights, every pass) against a bare raylib frame of the same; needs a display (xvfb-run -a)", DrawFrames.Run),
         ["scene"] = ("a scene headless (args: SCENE FRAMES): ms and bytes allocated per frame, load ms", SceneFrames.Run),
+        ["fight"] = ("Lewis's fight played by the story bot's keys headless (args: SCENE FRAMES): ms and bytes allocated per frame", FightFrames.Run),
         ["road"] = ("the forest road played by the story bot's moves (args: segment_1|segment_13 FRAMES): ms and bytes allocated per frame with the storm and the chase running", RoadFrames.Run),
         ["memory"] = ("a hundred scene loads in a row headless: managed and resident memory after the first round and at the end", SceneLoadMemory.Run),
         ["physics"] = ("one physics step: 200 walking bodies, 50 trigger zones", PhysicsStepBench.Run),

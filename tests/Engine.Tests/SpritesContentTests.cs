@@ -86,8 +86,9 @@ public sealed partial class SpritesContentTests
     [MemberData(nameof(Machines))]
     public void Every_animation_machine_loads_and_starts_on_a_picture(string machine)
     {
-        // These only move what they animate: the camera's rig, the menu's body and the panels that slide in and out.
-        if (machine is "camera_rig" or "main_menu_body" or "showcase_panel" or "bite_panel" or "inventory_strip")
+        // These only move what they animate: the camera's rig, the menu's body, the panels that slide
+        // in and out, the metronome's arm.
+        if (machine is "camera_rig" or "main_menu_body" or "showcase_panel" or "bite_panel" or "inventory_strip" or "metronome_arm")
             return;
         var animator = Animate(machine);
         Assert.NotNull(animator.CurrentSprite);

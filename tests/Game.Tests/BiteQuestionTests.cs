@@ -74,3 +74,43 @@ public sealed class BiteQuestionTests : IDisposable
         Assert.True(postprocessing_lerp.concentrate_turned_on);
     }
 }
+
+/// <summary>The bite question in the kitchen as built, answered from the keyboard.</summary>
+public sealed class BiteQuestionKeyboardTests
+{
+    private readonly HeadlessGame game = GameFixture.Start("segment_12");
+
+    public BiteQuestionKeyboardTests()
+    {
+        game.Host.Objects.Find("SegmentStart")!.SetActive(false);
+        game.Step();
+        showcase_manager.current_interaction = 11;
+        showcase_manager.can_showcase = true;
+        game.RunSeconds(1.2f);
+        Assert.Equal((byte)2, player_manager.current_bite_cake);
+    }
+
+    private void Press(Key key)
+    {
+        game.Tap(key);
+        game.RunSeconds(0.3f);
+    }
+
+    [Fact]
+    public void Return_alone_answers_no()
+    {
+        Press(Key.Return);
+        Assert.Equal((byte)0, player_manager.current_bite_cake);
+        Assert.False(player_manager.bit_cake_2);
+        Assert.True(player_manager.can_move);
+    }
+
+    [Fact]
+    public void Left_then_return_takes_the_bite()
+    {
+        Press(Key.Left);
+        Press(Key.Return);
+        Assert.True(player_manager.bit_cake_2);
+        Assert.Equal((byte)0, player_manager.current_bite_cake);
+    }
+}

@@ -146,4 +146,22 @@ public sealed class DoorTests
         stage.Game.Step(2);
         Assert.Equal(stage.PromptUp.Position, stage.Marker.Position);
     }
+
+    [Fact]
+    public void The_outside_view_comes_back_with_the_camera_lowered_when_scene_data_calls_it()
+    {
+        var stage = new WorldStage();
+        var rig = stage.Host.CreateObject("Rig");
+        rig.Transform.Position = new System.Numerics.Vector3(4f, 7f, -10f);
+        var door = stage.Get<house_door>("Door");
+        door.follow_camera = rig.AddComponent<Engine.FollowCamera>();
+        house_door.can_interact_with_door = false;
+
+        door.end_transitio1_outside();
+        Assert.Equal(new System.Numerics.Vector3(4f, -1.1f, -10f), rig.Transform.Position);
+        Assert.True(postprocessing_lerp.transition_turned_off);
+        stage.Game.Step(2);
+        Assert.True(house_door.can_interact_with_door);
+        Assert.False(postprocessing_lerp.transition_turned_off);
+    }
 }

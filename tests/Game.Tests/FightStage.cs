@@ -50,6 +50,15 @@ internal sealed class FightStage
     public int CountAll<T>() where T : Component
         => Host.Objects.All.Count(o => !o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<T>() is not null);
 
+    /// <summary>Switches her hitboxes off, so that a long look at a boss is not cut short by her death.</summary>
+    public void Untouchable()
+    {
+        var hitboxes = new List<player_damage>();
+        Player.GetComponentsInChildren(hitboxes);
+        foreach (var hitbox in hitboxes)
+            hitbox.Enabled = false;
+    }
+
     /// <summary>The knife's contact, as the player's strike gives it.</summary>
     public void Hit(int times = 1)
     {

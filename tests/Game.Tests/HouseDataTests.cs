@@ -73,8 +73,15 @@ public sealed class HouseDataTests
             // She arrives inside the room's walls and beside, not in, a door: the prompt would not show.
             var arrival = door.player_destination!.Position.X;
             Assert.InRange(arrival, -13.5f, 13.5f);
-            foreach (var other in door.destination_room!.Transform.Children.Select(c => c.GameObject.GetComponent<house_door>()).OfType<house_door>())
-                Assert.True(MathF.Abs(other.Transform.Position.X - arrival) > 1.2f, $"{door.my_name} puts her in {other.my_name}");
+            foreach (var other in door.destination_room!.Transform.Children.Where(c => InScene(c.GameObject, scene)))
+            {
+                if (other.GameObject.GetComponent<BoxCollider2D>() is { IsTrigger: true } trigger
+                    && (other.GameObject.GetComponent<house_door>() is not null || other.GameObject.GetComponent<object_interactions>() is not null))
+                {
+                    var half = trigger.Size.X / 2f + 0.35f;
+                    Assert.True(MathF.Abs(other.Position.X + trigger.Offset.X - arrival) > half, $"{scene}: {door.my_name} puts her in {other.GameObject.Name}");
+                }
+            }
         }
     }
 
@@ -113,6 +120,7 @@ public sealed class HouseDataTests
         var house = game.Host.Objects.Find("House")!;
         var colliders = new List<BoxCollider2D>();
         house.GetComponentsInChildren(colliders, includeInactive: true);
+        colliders.RemoveAll(c => !InScene(c.GameObject, "segment_3"));
         var grounds = colliders.Where(c => c.GameObject.Tag == "ground").ToList();
         Assert.NotEmpty(grounds);
         foreach (var g in grounds)
@@ -121,7 +129,8 @@ public sealed class HouseDataTests
             // A wall-tagged block carries it, so nothing is ground below its top.
             Assert.Equal("wall", g.Transform.Parent?.GameObject.Tag);
         }
-        var untagged = colliders.Where(c => !c.IsTrigger && c.GameObject.Tag is not ("ground" or "wall" or "ghost_platform")).ToList();
+        // Layers 15 and up are the board game's, which meet only each other.
+        var untagged = colliders.Where(c => !c.IsTrigger && c.GameObject.Layer < 15 && c.GameObject.Tag is not ("ground" or "wall" or "ghost_platform")).ToList();
         Assert.Empty(untagged.Select(c => c.GameObject.Path));
     }
 }

@@ -14,8 +14,6 @@ public sealed class NamesInCodeTests
     // Tags the code looks up whose scenes are still being built; empty it as they land.
     private static readonly HashSet<string> TagsOfScenesToCome = new(StringComparer.Ordinal)
     {
-        "board_board", "board_dice", "board_game", "shocked_simon",   // the board game in Simon's room (segment 4)
-        "metronome_tip",                                              // Naomi's metronome
     };
 
     // Calls whose name comes from content itself, not from code: "file: call(argument)".

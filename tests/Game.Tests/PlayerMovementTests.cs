@@ -27,7 +27,7 @@ public sealed class PlayerMovementTests
 
         Assert.Equal(input, player_movement.movement_x);
         Assert.Equal(facing, player_movement.facing);
-        Assert.Equal((body, hitboxes, hitboxes, prompt), (Scale("Body"), Scale("Body/HitboxLeft"), Scale("Body/HitboxRight"), Scale("Body/InputTop")));
+        Assert.Equal((body, hitboxes, hitboxes, prompt), (Scale("Body"), Scale("Body/HitboxLeft"), Scale("Body/HitboxRight"), Scale("Body/Prompt/InputTop")));
         Assert.Equal(1f, stage.Animator.GetFloat("speed"));
         // About 6 m/s once the body's damping has had its share.
         Assert.InRange((stage.Position.X - x) * input, 2.6f, 3.4f);

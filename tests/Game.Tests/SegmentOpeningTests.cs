@@ -278,3 +278,49 @@ public sealed class SegmentOpeningTests
         Assert.NotNull(opening.scene_manager_camera);
     }
 }
+
+/// <summary>What each story scene must hold for its opening's steps to find their objects.</summary>
+public sealed class SegmentOpeningDataTests
+{
+    public static TheoryData<string, int> Segments()
+    {
+        var data = new TheoryData<string, int>();
+        for (var i = 1; i <= 13; i++)
+            data.Add($"segment_{i}", i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Segments))]
+    public void Each_segment_holds_what_its_opening_reaches_for(string scene, int number)
+    {
+        var game = GameFixture.Start(scene);
+        var opening = game.Host.Objects.FindComponent<segement_start>()!;
+        var controller = opening.scene_manager_camera!;
+
+        var camera = opening.follow_camera ?? game.Host.Objects.FindComponent<FollowCamera>();
+        Assert.NotNull(camera);
+        Assert.True(camera.GetComponent<Animator>() is not null, "the follow camera carries the rig's state machine");
+        Assert.True(controller.health_point is { Length: 5 } points && points.All(p => p is not null), "five health images");
+        if (number is 1 or 13)
+            Assert.NotNull(opening.rain_particles);
+        if (number == 2)
+        {
+            Assert.NotNull(controller.room_current_dialog is { Length: > 7 } a ? a[7] : null);
+            Assert.NotNull(controller.room_other_dialog is { Length: > 7 } b ? b[7] : null);
+        }
+        if (number is 5 or 7 or 9 or 11)
+        {
+            var boss = (number - 3) / 2;
+            Assert.NotNull(controller.room_boss is { } rooms && rooms.Length > boss ? rooms[boss] : null);
+            Assert.NotNull(controller.room_tutorial is { } intros && intros.Length > boss ? intros[boss] : null);
+        }
+        if (number is 4 or 6 or 8 or 10 or 12)
+        {
+            // The slots the opening fills, and the showcase that hands over the keys.
+            Assert.True(game.Host.Objects.FindComponent<backpack_manager>()?.item_list is { Length: >= 10 }, "a backpack strip of ten entries");
+        }
+        if (number is 6 or 8 or 12)
+            Assert.NotNull(game.Host.Objects.FindComponent<showcase_manager>());
+    }
+}

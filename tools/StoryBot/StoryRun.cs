@@ -83,8 +83,8 @@ public sealed class StoryRun
             }
             Game.Step();
             bot.Frame++;
-            if (Trace && bot.Frame % 120 == 0)
-                Progress?.Invoke($"  trace {bot.Frame / 60f:0}s room={HouseMap.CurrentRoom(bot)} at={bot.Player?.Transform.Position} can_move={player_manager.can_move} grounded={player_movement.grounded} in_dialog={scene_manager.in_dialog} receiving={showcase_manager.receiving} latch={scene_manager.can_interact_latch}");
+            if (Trace && bot.Frame % 30 == 0)
+                Progress?.Invoke($"  trace {bot.Frame / 60f:0}s room={HouseMap.CurrentRoom(bot)} at={bot.Player?.Transform.Position} fox={bot.Tagged("fox")?.Transform.Position} can_move={player_manager.can_move} grounded={player_movement.grounded} in_dialog={scene_manager.in_dialog} receiving={showcase_manager.receiving} latch={scene_manager.can_interact_latch}");
             sinceProgress += Game.FrameTime;
             Record();
             if (bot.Failure is { } failure)
@@ -169,7 +169,7 @@ public sealed class StoryRun
         if (line.StartsWith("dialogue ", StringComparison.Ordinal) || line.StartsWith("talk", StringComparison.Ordinal))
             watchdog.LastDialogue = line;
         Reached.Add(line);
-        Progress?.Invoke(line);
+        Progress?.Invoke(Trace ? $"{line}  (at {bot.Frame * Game.FrameTime:0.00} s)" : line);
     }
 
     /// <summary>What a run aims at: a scene, a story step, or the end of the story.</summary>

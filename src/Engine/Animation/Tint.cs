@@ -35,7 +35,9 @@ internal static class Tint
         }
         if (!children)
             return;
-        foreach (var child in obj.Transform.Children)
-            Collect(child.GameObject, true, into);
+        // By index: the list's interface enumerator would be a new object on every fade frame.
+        var kids = obj.Transform.Children;
+        for (var i = 0; i < kids.Count; i++)
+            Collect(kids[i].GameObject, true, into);
     }
 }

@@ -170,10 +170,11 @@ public sealed class GameHost
         // By index: an on-creation handler may add components to its own object (they wake as they join).
         for (var i = 0; i < obj.Components.Count; i++)
             AwakeComponent(obj.Components[i]);
-        foreach (var child in obj.Transform.Children)
+        var kids = obj.Transform.Children;
+        for (var i = 0; i < kids.Count; i++)
         {
-            if (child.GameObject.ActiveSelf)
-                AwakeTree(child.GameObject);
+            if (kids[i].GameObject.ActiveSelf)
+                AwakeTree(kids[i].GameObject);
         }
     }
 

@@ -28,6 +28,11 @@ public class dice_roll : Component, ICollisionHandler
     public GameObject? pointer;
     public GameObject? obj;
 
+    // The die's look: it tumbles in the air and shows the steps drawn once it lands.
+    public Animator? tumble;
+    public SpriteRenderer? face;
+    public Sprite[]? faces;
+
     public string? turn = PlayerTurn;
     public byte number_picked;
     public byte player2_position;
@@ -49,6 +54,7 @@ public class dice_roll : Component, ICollisionHandler
     private void roll_dice()
     {
         play("land on mud");
+        tumble?.Enabled = true;
         if (my_rigidbody is not { } rb)
             return;
         rb.Velocity = new Vector2(rb.Velocity.X, min_force_jump * LiftFactors[Random.Range(0, 4)]);
@@ -63,6 +69,11 @@ public class dice_roll : Component, ICollisionHandler
         play("close door shut");
         can_choose_number = false;
         number_picked = turn == PlayerTurn ? (byte)Random.Range(1, 7) : (byte)1;
+        if (face is not null && faces is { Length: >= 6 })
+        {
+            tumble?.Enabled = false;
+            face.Sprite = faces[number_picked - 1];
+        }
         Invoke(nameof(move_piece), StepDelay);
     }
 

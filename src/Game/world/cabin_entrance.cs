@@ -36,11 +36,19 @@ public class cabin_entrance : Component, ITriggerHandler
             my_spriterenderer.Sprite = sprite;
         if (number_lights is 0 or > 4)
             return;
-        Light2D?[] lights = [a, b, c, d];
         for (var i = 0; i < number_lights; i++)
         {
-            if (lights[i] is { } light)
+            if (light_at(i) is { } light)
                 light.Intensity = intensity;
         }
     }
+
+    // By index without an array: a walk past the cabins allocates nothing.
+    private Light2D? light_at(int i) => i switch
+    {
+        0 => a,
+        1 => b,
+        2 => c,
+        _ => d,
+    };
 }

@@ -14,7 +14,7 @@ public sealed class OpenTheVent : IStoryMove
     private const float RunUpX = 6.5f;
     private const float JumpFromX = 8.3f;
     private const float PlatformLeftX = 10.9f;
-    private const float PlatformTopY = -3.46f;
+    private const float PlatformTopY = -3.86f;
     private const float LatchX = 11.88f;
     private int wait;
     private bool backing;

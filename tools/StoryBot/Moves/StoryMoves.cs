@@ -14,6 +14,8 @@ public static class StoryMoves
         new ConfirmShowcase(),
         new AnswerBite(),
         new LeaveBossIntro(),
+        new FightBoss(),
+        new PlayBoardGame(),
         new WalkTheForestRoad(),
         new RunForTheTruck(),
         new OpenTheVent(),
