@@ -133,4 +133,21 @@ public sealed class HouseDataTests
         var untagged = colliders.Where(c => !c.IsTrigger && c.GameObject.Layer < 15 && c.GameObject.Tag is not ("ground" or "wall" or "ghost_platform")).ToList();
         Assert.Empty(untagged.Select(c => c.GameObject.Path));
     }
+
+    [Fact]
+    public void A_things_segments_decide_whether_it_is_there_also_when_its_room_is_shown_later()
+    {
+        var game = Load("segment_8");
+        var objects = game.Host.Objects;
+        Assert.True(objects.Find("House/Tool/Workbench") is { ActiveInHierarchy: true });
+        Assert.Null(objects.Find("House/Tool/MissingScrew1"));
+
+        game = Load("segment_6");
+        var tool = game.Host.Objects.FindIncludingInactive("Tool")!;
+        Assert.False(tool.ActiveSelf);
+        tool.SetActive(true);
+        game.Step();
+        Assert.True(game.Host.Objects.Find("House/Tool/MissingScrew1") is { ActiveInHierarchy: true });
+        Assert.Null(game.Host.Objects.Find("House/Tool/Workbench"));
+    }
 }

@@ -127,6 +127,24 @@ public sealed class StoryZoneTests
     }
 
     [Fact]
+    public void The_fuel_valve_zone_throws_the_valve_onto_the_truck()
+    {
+        var stage = new RoadStage();
+        stage.Enter("Zones/FuelValve");
+
+        Assert.False(stage.Exists("Zones/FuelValve"));
+        var valve = Assert.Single(stage.Host.Objects.All, o => o.TemplateName == "fuel_valve" && !o.IsDestroyed);
+        Assert.Single(stage.Host.Objects.All, o => o.TemplateName == "slash_2" && !o.IsDestroyed);
+        stage.Game.RunSeconds(0.2f);
+        Assert.DoesNotContain(stage.Host.Objects.All, o => o.TemplateName == "slash_2" && !o.IsDestroyed);
+        // It flies the 22 m to the truck and is gone there, not short of it on the road.
+        var lastX = valve.Transform.Position.X;
+        stage.Game.RunUntil(() => valve.IsDestroyed || (lastX = valve.Transform.Position.X) > 150f, 4f);
+        Assert.True(valve.IsDestroyed, $"the valve is still out at x {lastX}");
+        Assert.InRange(lastX, stage.Find("PickupTruck").Transform.Position.X - 3.5f, stage.Find("PickupTruck").Transform.Position.X + 3.5f);
+    }
+
+    [Fact]
     public void At_the_truck_Nora_rides_off_and_the_logo_scene_loads_after_the_closing_logos()
     {
         var stage = new RoadStage();

@@ -15,4 +15,17 @@ public sealed class WholeStoryTests
         Assert.Equal(["scene vantrel_logo", "scene vantrel_intro", "scene main_menu"], run.Reached);
         Assert.Empty(run.Errors);
     }
+
+    [Theory]
+    [InlineData("english", 1, "2")]
+    [InlineData("spanish", 2, "13")]
+    public void The_bot_plays_the_whole_story_from_the_logo_to_the_closing_logos(string language, int seed, string cakes)
+    {
+        var run = new StoryRun(new BotOptions { Language = language, Seed = seed, Cakes = BotOptions.ParseCakes(cakes), Minutes = 60f });
+        var outcome = run.Play();
+        Assert.True(outcome.Reached, outcome.Describe() + "\n" + string.Join('\n', run.Reached));
+        Assert.Empty(run.Errors);
+        string[] story = ["vantrel_logo", "vantrel_intro", "main_menu", .. Enumerable.Range(1, 13).Select(n => $"segment_{n}"), "vantrel_logo"];
+        Assert.Equal(story, run.Reached.Where(l => l.StartsWith("scene ", StringComparison.Ordinal) && l != "scene loading").Select(l => l[6..]));
+    }
 }

@@ -84,7 +84,7 @@ public sealed class StoryRun
             Game.Step();
             bot.Frame++;
             if (Trace && bot.Frame % 30 == 0)
-                Progress?.Invoke($"  trace {bot.Frame / 60f:0}s room={HouseMap.CurrentRoom(bot)} at={bot.Player?.Transform.Position} fox={bot.Tagged("fox")?.Transform.Position} can_move={player_manager.can_move} grounded={player_movement.grounded} in_dialog={scene_manager.in_dialog} receiving={showcase_manager.receiving} latch={scene_manager.can_interact_latch}");
+                Progress?.Invoke($"  trace {bot.Frame / 60f:0}s room={HouseMap.CurrentRoom(bot)} at={bot.Player?.Transform.Position} fox={bot.Tagged("fox")?.Transform.Position} can_move={player_manager.can_move} grounded={player_movement.grounded} in_dialog={scene_manager.in_dialog} receiving={showcase_manager.receiving} latch={scene_manager.can_interact_latch} bite_cake={player_manager.current_bite_cake}");
             sinceProgress += Game.FrameTime;
             Record();
             if (bot.Failure is { } failure)

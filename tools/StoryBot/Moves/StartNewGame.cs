@@ -15,10 +15,21 @@ public sealed class StartNewGame : IStoryMove
 
     private int frames;
     private int step;
+    private int menuLoad = -1;
+    private bool started;
 
     public bool Act(BotContext bot)
     {
-        if (bot.Scene != "main_menu" || scene_manager.in_dialog || scene_manager.next_segment_dialog)
+        // One new game per visit of the menu: once the prologue has run, the menu waits for the
+        // loading scene, and a second start would leave its requests to the first segment.
+        if (bot.Game.Host.SceneLoads != menuLoad)
+        {
+            menuLoad = bot.Game.Host.SceneLoads;
+            started = false;
+        }
+        if (scene_manager.in_dialog && bot.Scene == "main_menu")
+            started = true;
+        if (bot.Scene != "main_menu" || started || scene_manager.in_dialog || scene_manager.next_segment_dialog)
         {
             (frames, step) = (0, 0);
             return false;
