@@ -51,6 +51,7 @@ public sealed class ContentRefusalTests
         { "twin children", "scenes/s.yaml", "objects:\n  - name: A\n    children:\n      - name: B\n      - name: B\n", 5, "already named 'B'" },
         { "sound named twice", "scenes/s.yaml", "objects:\n  - name: Sound\n    components:\n      - type: audio_manager\n        sounds:\n          - {name: hit, audio_clip: tone}\n          - {name: hit, audio_clip: tone}\n", 7, "'hit' is already in this list" },
         { "template in itself", "templates/loop.yaml", "name: Loop\nchildren:\n  - template: loop\n", 3, "the template 'loop' contains itself" },
+        { "dialogue arrays apart", "scenes/s.yaml", "objects:\n  - name: Lines\n    components:\n      - type: spanish_talk_texts\n        text3_texts: [Hola., Adiós.]\n        text3_titles: [Nora]\n", 6, "dialogue 3 has 2 lines but 1 entries in text3_titles" },
         // text files
         { "dialogue not UTF-8", "text/dialogue/s.english.yaml", "1:\n  - nora: caf" + BadByte + "\n", 2, "not UTF-8 (byte 0xFF)" },
         { "empty dialogue", "text/dialogue/s.english.yaml", "# nothing yet\n", 1, "the file is empty" },

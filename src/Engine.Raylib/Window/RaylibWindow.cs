@@ -86,10 +86,10 @@ public sealed class RaylibWindow
             {
                 host.LoadScene(firstScene);
             }
-            catch (ContentException ex)
+            catch (ContentException)
             {
-                // The content check (ContentCheckLayer) finds it too and shows it in the window.
-                host.Log.Error(ex.Message);
+                // The content check (ContentCheckLayer) meets the same problem and shows it in
+                // the window and the console; the window stays open to show it.
             }
             var elapsed = 0f;
             while (!WindowShouldClose() && !host.QuitRequested)

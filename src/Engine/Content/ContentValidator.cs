@@ -45,7 +45,8 @@ public static class ContentValidator
         // The sheets build together (sprites are made from each other): only once each one reads.
         if (sheetsReadable)
             Try(problems, seen, library.DisplayName(library.PathOf(SpriteLibrary.Folder)), () => SpriteLibrary.For(library));
-        return problems;
+        // By place, not by the order they were met in (a scene meets its templates' problems first).
+        return [.. problems.OrderBy(static p => p.File, StringComparer.Ordinal).ThenBy(static p => p.Line).ThenBy(static p => p.Column)];
     }
 
     private static void CheckFile(ContentLibrary library, string relative, string full, string display)
@@ -63,7 +64,9 @@ public static class ContentValidator
         switch (folder.Split('/')[0])
         {
             case "scenes" when isYaml:
-                library.GetScene(name);
+                var scene = library.GetScene(name);
+                foreach (var sceneCheck in library.Checks.SceneChecks)
+                    sceneCheck(scene);
                 break;
             case "templates" when isYaml:
                 library.GetTemplate(name);
@@ -138,6 +141,23 @@ public static class ContentValidator
 public sealed class ContentChecks
 {
     private readonly List<(string Prefix, Action<string, string> Check)> checks = [];
+    private readonly List<Action<SceneDefinition>> sceneChecks = [];
+
+    /// <summary>Checks every scene once it has loaded (what the game's components ask of their settings together).</summary>
+    public void RegisterScene(Action<SceneDefinition> check)
+    {
+        lock (sceneChecks)
+            sceneChecks.Add(check);
+    }
+
+    internal IReadOnlyList<Action<SceneDefinition>> SceneChecks
+    {
+        get
+        {
+            lock (sceneChecks)
+                return [.. sceneChecks];
+        }
+    }
 
     /// <summary>Checks every file whose path inside content/ starts with the prefix ("text/dialogue/", "text/showcase_names.yaml"); the action takes the full path and the display name.</summary>
     public void Register(string prefix, Action<string, string> check)

@@ -7,7 +7,7 @@ namespace Gristlemoor.Game;
 /// <see cref="DialogueFile"/>; the showcase's names, <see cref="ShowcaseNames"/>), and gives the
 /// validator its checks of them.
 /// </summary>
-public sealed class DialogueContent : IContentSetup
+public sealed partial class DialogueContent : IContentSetup
 {
     public void Setup(ContentLibrary library)
     {
@@ -21,5 +21,38 @@ public sealed class DialogueContent : IContentSetup
             DialogueFile.Parse(full, display, DialogueCast.Of(library));
         });
         library.Checks.Register(ShowcaseNames.File, ShowcaseNames.Check);
+        library.Checks.RegisterScene(CheckDialogueArrays);
     }
+
+    // The arrays of one numbered dialogue run in parallel, line by line: a short one would show a
+    // line without its speaker, voice or portrait.
+    private static void CheckDialogueArrays(SceneDefinition scene)
+    {
+        foreach (var component in scene.Roots.SelectMany(Objects).SelectMany(static o => o.Components))
+        {
+            if (!typeof(dialogue_text_arrays).IsAssignableFrom(component.Type))
+                continue;
+            var lists = component.Fields
+                .Where(static f => f.Value is ListValue && DialogueArray().IsMatch(f.Member.Name))
+                .GroupBy(static f => DialogueArray().Match(f.Member.Name).Groups[1].Value);
+            foreach (var dialogue in lists)
+            {
+                // The entry's own setting wins over an included one, as the scene builds it.
+                var last = dialogue.GroupBy(static f => f.Member.Name).Select(static g => g.Last()).ToList();
+                var texts = last.Find(static f => f.Member.Name.EndsWith("_texts", StringComparison.Ordinal));
+                if (texts?.Value is not ListValue lines)
+                    continue;
+                foreach (var other in last)
+                {
+                    if (other.Value is ListValue list && list.Items.Count != lines.Items.Count)
+                        throw other.Mark.Error($"dialogue {dialogue.Key} has {lines.Items.Count} lines but {list.Items.Count} entries in {other.Member.Name}");
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<ObjectDef> Objects(ObjectDef o) => o.Children.SelectMany(Objects).Prepend(o);
+
+    [System.Text.RegularExpressions.GeneratedRegex("^text([0-9]+)_(texts|titles|voices|animators)$")]
+    private static partial System.Text.RegularExpressions.Regex DialogueArray();
 }
