@@ -7,8 +7,9 @@ namespace Gristlemoor.Engine.Raylib;
 /// <see cref="ContentValidator"/>: reading, parsing and bounds, no sound rendering. It starts
 /// after the first frame is drawn, so that the first frame does not wait for it. When it finds
 /// problems the game stops before play: the window shows them, the console prints them, and no
-/// further frame of the game runs. The game also waits for a check still running when it leaves
-/// the first scene, so that bad content never fails in the middle of a playthrough.
+/// further frame of the game runs. Past the first scene the game also holds (its frames not run,
+/// the window still drawn) while a check is still running, so that bad content never fails in the
+/// middle of a playthrough; it holds without waiting inside a frame, so that no frame stalls.
 /// </summary>
 public sealed class ContentCheckLayer : IWindowLayer
 {
@@ -31,6 +32,8 @@ public sealed class ContentCheckLayer : IWindowLayer
             if (check is null || host is null || host.SceneLoads <= 1)
                 return false;
             // Past the first scene: the check must have spoken before play goes on.
+            if (!check.IsCompleted)
+                return true;
             Finish(check.GetAwaiter().GetResult());
             return problems is { Count: > 0 };
         }
