@@ -11,7 +11,8 @@ namespace Gristlemoor.Engine;
 /// component types (with their iterators and lambdas), the types of its settings and the roots the
 /// backends add (<see cref="AddRoot"/>), and follows the calls in their code: every method called,
 /// every type constructed (all its methods, for the calls through interfaces and overrides), and
-/// the framework's generic code instantiated over value types, which no precompiled image holds.
+/// the framework's generic methods it calls instantiated over value types, which no precompiled
+/// image holds (not what those call in turn: that would be thousands more).
 /// </summary>
 public static class MethodWarmer
 {
@@ -67,7 +68,9 @@ public static class MethodWarmer
         {
             var method = work.Pop();
             Prepare(method);
-            FollowCalls(method, work);
+            // The framework's own calls are not followed: its generic code would pull in thousands of methods.
+            if (!IsFramework(method.DeclaringType!.Assembly))
+                FollowCalls(method, work);
         }
     }
 
@@ -143,11 +146,11 @@ public static class MethodWarmer
         if (method.GetMethodImplementationFlags().HasFlag(MethodImplAttributes.InternalCall) || (method.Attributes & MethodAttributes.PinvokeImpl) != 0
             || method.IsDefined(typeof(System.Runtime.InteropServices.UnmanagedCallersOnlyAttribute), inherit: false))
             return false;
-        return Compiled(type) || (method.IsGenericMethod && method.GetGenericArguments().Any(static a => a.IsValueType));
+        if (!IsFramework(type.Assembly))
+            return true;
+        return (type.IsGenericType && type.GetGenericArguments().Any(static a => a.IsValueType))
+            || (method.IsGenericMethod && method.GetGenericArguments().Any(static a => a.IsValueType));
     }
-
-    private static bool Compiled(Type type)
-        => !IsFramework(type.Assembly) || (type.IsGenericType && type.GetGenericArguments().Any(static a => a.IsValueType));
 
     private static bool IsFramework(Assembly assembly)
     {
@@ -159,7 +162,7 @@ public static class MethodWarmer
     // Every method and constructor of a type (and its bases in this game's code; with nested, its iterators and lambdas).
     private static void TakeType(Type type, Stack<MethodBase> work, bool nested)
     {
-        for (var t = type; t is not null && t != typeof(object) && Compiled(t); t = t.BaseType)
+        for (var t = type; t is not null && t != typeof(object) && !IsFramework(t.Assembly); t = t.BaseType)
         {
             if (t.ContainsGenericParameters || t.IsInterface)
                 return;
