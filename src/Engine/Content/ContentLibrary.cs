@@ -96,6 +96,8 @@ public sealed class ContentLibrary
         {
             try
             {
+                GetScene(name);
+                MethodWarmer.WaitForRelease();
                 PrepareScene(name);
             }
             catch (Exception)

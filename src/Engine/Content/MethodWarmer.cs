@@ -20,6 +20,7 @@ public static class MethodWarmer
     private static readonly HashSet<MethodBase> Prepared = [];
     private static readonly HashSet<Type> TypesTaken = [];
     private static readonly List<Type> Roots = [typeof(GameHost)];
+    private static readonly ManualResetEventSlim Open = new(initialState: true);
     private static readonly OpCode[] OneByte = new OpCode[256];
     private static readonly OpCode[] TwoByte = new OpCode[256];
 
@@ -45,6 +46,17 @@ public static class MethodWarmer
         lock (Gate)
             Roots.Add(type);
     }
+
+    /// <summary>
+    /// Makes prefetches wait until <see cref="Release"/> before they compile: the window holds them
+    /// while its first frame is made, so that compiling ahead does not compete with the first
+    /// picture. A background load the game waits for never waits for this.
+    /// </summary>
+    public static void Hold() => Open.Reset();
+
+    public static void Release() => Open.Set();
+
+    internal static void WaitForRelease() => Open.Wait();
 
     /// <summary>Whether the warmer has taken the method (tests read it).</summary>
     internal static bool HasPrepared(MethodBase method)
