@@ -16,10 +16,18 @@ public sealed class StartNewGame : IStoryMove
     private int frames;
     private int step;
 
+    // Once the game is started the menu is left alone until the next visit: in the 2.5 s between
+    // dialogue 1's end and the loading screen a second press would start dialogue 1 again.
+    private bool started;
+
     public bool Act(BotContext bot)
     {
-        if (bot.Scene != "main_menu" || scene_manager.in_dialog || scene_manager.next_segment_dialog)
+        if (bot.Scene != "main_menu")
+            started = false;
+        if (bot.Scene != "main_menu" || started || scene_manager.in_dialog || scene_manager.next_segment_dialog)
         {
+            if (scene_manager.in_dialog && bot.Scene == "main_menu")
+                started = true;
             (frames, step) = (0, 0);
             return false;
         }
