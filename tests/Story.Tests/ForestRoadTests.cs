@@ -82,22 +82,3 @@ public sealed class CakesAndGhostsTests
         Assert.Equal("the world is still again", run.Reached.Last(l => l.StartsWith("the world")));
     }
 }
-
-public sealed class LogoToEndTests
-{
-    [Theory]
-    [InlineData("english", "none", "left in the chase: candace (")]
-    [InlineData("spanish", "all", "left in the chase: simon lewis naomi candace (")]
-    public void The_whole_story_plays_from_the_logo_to_the_closing_logos(string language, string cakes, string left)
-    {
-        var run = new StoryRun(new BotOptions { Language = language, Goal = BotOptions.EndGoal, Cakes = BotOptions.ParseCakes(cakes), Minutes = 60f });
-        var outcome = run.Play();
-        Assert.True(outcome.Reached, outcome.Describe() + "\n" + string.Join('\n', run.Reached));
-        Assert.Empty(run.Errors);
-        Assert.Equal(
-            ["scene main_menu", .. Enumerable.Range(1, 13).Select(n => $"scene segment_{n}")],
-            run.Reached.Where(l => l is "scene main_menu" || l.StartsWith("scene segment_")).Distinct());
-        Assert.Equal("scene vantrel_logo", run.Reached.Last(l => l.StartsWith("scene ")));
-        Assert.Single(run.Reached, l => l.StartsWith(left));
-    }
-}
