@@ -11,8 +11,6 @@ namespace Gristlemoor.Game;
 /// </summary>
 public class held_knife : Component
 {
-    private static readonly string[] HandBusyFlags = ["attack", "fall", "wakeup", "table"];
-
     // ---- template settings ----
     public Sprite? knife;
     public SpriteRenderer? my_renderer;
@@ -30,14 +28,6 @@ public class held_knife : Component
     }
 
     private bool HandBusy()
-    {
-        if (my_animator is null)
-            return false;
-        foreach (var flag in HandBusyFlags)
-        {
-            if (my_animator.GetBool(flag))
-                return true;
-        }
-        return false;
-    }
+        => my_animator is { } body
+            && (body.GetBool("attack") || body.GetBool("fall") || body.GetBool("wakeup") || body.GetBool("table"));
 }
