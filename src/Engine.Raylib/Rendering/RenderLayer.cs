@@ -63,7 +63,7 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
 
         DrawPicture(layout);
         ui.DrawWorldTexts(registry, camera, layout, text);
-        ui.DrawInterface(registry, layout, text, textures);
+        ui.DrawInterface(registry, layout, text, textures, host.Touch);
         textures.UploadSome();
     }
 
