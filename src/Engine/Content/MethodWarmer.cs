@@ -12,7 +12,7 @@ namespace Gristlemoor.Engine;
 /// backends add (<see cref="AddRoot"/>), and follows the calls in their code: every method called,
 /// every type constructed (all its methods, for the calls through interfaces and overrides), and
 /// the framework's generic methods it calls instantiated over value types, which no precompiled
-/// image holds (not what those call in turn: that would be thousands more).
+/// image holds, with what those call inside their own type (not further: that would be thousands more).
 /// </summary>
 public static class MethodWarmer
 {
@@ -80,9 +80,7 @@ public static class MethodWarmer
         {
             var method = work.Pop();
             Prepare(method);
-            // The framework's own calls are not followed: its generic code would pull in thousands of methods.
-            if (!IsFramework(method.DeclaringType!.Assembly))
-                FollowCalls(method, work);
+            FollowCalls(method, work);
         }
     }
 
@@ -236,6 +234,7 @@ public static class MethodWarmer
         }
         if (il is null)
             return;
+        var framework = IsFramework(method.DeclaringType!.Assembly);
         var typeArguments = method.DeclaringType is { IsGenericType: true } owner ? owner.GetGenericArguments() : null;
         var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
         var i = 0;
@@ -264,7 +263,9 @@ public static class MethodWarmer
                 {
                     // An unresolvable call is compiled when reached.
                 }
-                if (callee is not null)
+                // In the framework's code only the calls within the same generic type are followed (a
+                // list's Add to its Grow): all its calls would pull in thousands of methods.
+                if (callee is not null && (!framework || SameType(callee.DeclaringType, method.DeclaringType)))
                 {
                     Enqueue(callee, work);
                     if (op == OpCodes.Newobj && callee.DeclaringType is { } made)
@@ -273,6 +274,18 @@ public static class MethodWarmer
             }
             i += OperandSize(op, il, i);
         }
+    }
+
+    // The same type, or one nested in the same outer type (a list and its enumerator).
+    private static bool SameType(Type? a, Type? b)
+    {
+        static Type? Outer(Type? t)
+        {
+            while (t?.DeclaringType is { } outer)
+                t = outer;
+            return t;
+        }
+        return a is not null && b is not null && Outer(a) == Outer(b) && a.GetGenericArguments().SequenceEqual(b.GetGenericArguments());
     }
 
     private static int OperandSize(OpCode op, byte[] il, int at) => op.OperandType switch
