@@ -9,7 +9,8 @@ namespace Gristlemoor.Engine.Raylib;
 /// problems the game stops before play: the window shows them, the console prints them, and no
 /// further frame of the game runs. Past the first scene the game also holds (its frames not run,
 /// the window still drawn) while a check is still running, so that bad content never fails in the
-/// middle of a playthrough; it holds without waiting inside a frame, so that no frame stalls.
+/// middle of a playthrough; it holds without waiting inside a frame, so that no frame stalls
+/// (with a fixed frame time it waits, as a background load does then).
 /// </summary>
 public sealed class ContentCheckLayer : IWindowLayer
 {
@@ -31,8 +32,10 @@ public sealed class ContentCheckLayer : IWindowLayer
                 return true;
             if (check is null || host is null || host.SceneLoads <= 1)
                 return false;
-            // Past the first scene: the check must have spoken before play goes on.
-            if (!check.IsCompleted)
+            // Past the first scene: the check must have spoken before play goes on. Frames that
+            // count fixed time (tests, the album) wait for it instead, so that their pictures and
+            // scripted keys stay on the same game frames.
+            if (!check.IsCompleted && !host.BackgroundLoadsFinishInOneFrame)
                 return true;
             Finish(check.GetAwaiter().GetResult());
             return problems is { Count: > 0 };
