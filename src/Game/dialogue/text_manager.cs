@@ -30,6 +30,10 @@ public class text_manager : Component
     // The scene's own content folder when there is a scene, else the one beside the program.
     private InterfaceTexts Table => table ??= IsAttached ? InterfaceTexts.For(Host.Content) : InterfaceTexts.Default;
 
+    // Written at once as well: a scene's first picture is drawn before any tick (the boss intro
+    // screens' key hints must be there in it).
+    protected override void Awake() => Update();
+
     protected override void Update()
     {
         if (text_for(text_name) is not { } text)
