@@ -23,7 +23,7 @@ public class boss_health_plate : Component
     public UIImage? fill;
 
     /// <summary>The fill's width at full health, in canvas units.</summary>
-    public float full_width = 186f;
+    public float full_width = 148f;
 
     private int full_health = -1;
     private int shown_health = -1;
