@@ -5,7 +5,7 @@ namespace Gristlemoor.Game;
 
 /// <summary>
 /// The final chase: while the family crawls after Nora, its members attack in turns, Simon,
-/// Lewis, Naomi, Candace and Simon again, for as long as the scene lasts. Each throws three
+/// Lewis, Naomi, Candace and Simon again, until she reaches the truck. Each throws three
 /// times, with the weapon of their fight: Simon tosses toys, Lewis hurls tennis balls, Naomi
 /// musical notes, Candace tosses soup worms. A member the ghosts took (alive flag false) is
 /// skipped in the same call, so the next member's turn costs no time. The whole cycle is a
