@@ -2,6 +2,8 @@ using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Gristlemoor.Engine;
@@ -29,9 +31,8 @@ internal sealed class ContactTracker
     private readonly List<Event> events = [];
     private readonly List<Event> parkedExits = [];
     private readonly Action dispatch;
-    private readonly QueryReportFixtureDelegate queryReport;
-    private BoxCollider2D? queryTrigger;
-    private WorldBox queryBox;
+    private readonly TriggerSweep triggerSweep = new();
+    private readonly Action<BoxCollider2D, BoxCollider2D> triggerFound;
 
     private enum Phase
     {
@@ -61,13 +62,13 @@ internal sealed class ContactTracker
         this.host = host;
         this.world = world;
         dispatch = DispatchEvents;
-        queryReport = ReportQueried;
+        triggerFound = (a, b) => Add(a, b, trigger: true, Vector2.Zero);
         // Aether pairs only solid boxes; triggers are ours.
         world.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
     }
 
     /// <summary>After the world step: this step's touching pairs, compared with the last step's.</summary>
-    public void Collect(List<BoxCollider2D> triggers)
+    public void Collect(List<BoxCollider2D> colliders)
     {
         step++;
         events.Clear();
@@ -78,11 +79,9 @@ internal sealed class ContactTracker
             if (!c.IsTouching || c.FixtureA.IsSensor || c.FixtureB.IsSensor
                 || c.FixtureA.Tag is not BoxCollider2D a || c.FixtureB.Tag is not BoxCollider2D b)
                 continue;
-            c.GetWorldManifold(out var normal, out _);
-            Add(a, b, trigger: false, normal.ToNumerics());
+            Add(a, b, trigger: false, NormalOf(c));
         }
-        foreach (var t in triggers)
-            FindOverlaps(t);
+        triggerSweep.Run(colliders, triggerFound);
         // Pairs not seen this step: a solid pair whose boxes still touch stays, the rest end.
         foreach (var (key, tracked) in pairs)
         {
@@ -105,14 +104,11 @@ internal sealed class ContactTracker
             exits.AddRange(parkedExits);
             parkedExits.Clear();
         }
-        // Exits go first, as a pair that ends and one that begins in the same step are told in that order.
-        if (exits.Count > 0)
-            events.InsertRange(0, exits);
     }
 
     public void Dispatch()
     {
-        if (events.Count > 0)
+        if (events.Count > 0 || exits.Count > 0)
             host.RunDeferred(dispatch);
     }
 
@@ -155,6 +151,28 @@ internal sealed class ContactTracker
         events.Add(new Event(phase, tracked.Pair));
     }
 
+    /// <summary>The contact's normal from A towards B, read from its manifold without working out the points.</summary>
+    private static Vector2 NormalOf(Contact c)
+    {
+        ref readonly var m = ref c.Manifold;
+        switch (m.Type)
+        {
+            case ManifoldType.FaceA:
+                return Rotate(c.FixtureA.Body, m.LocalNormal);
+            case ManifoldType.FaceB:
+                return -Rotate(c.FixtureB.Body, m.LocalNormal);
+            default:
+                c.GetWorldManifold(out var normal, out _);
+                return normal.ToNumerics();
+        }
+    }
+
+    private static Vector2 Rotate(Body body, AVector2 v)
+    {
+        body.GetTransform(out var xf);
+        return new Vector2(v.X * xf.q.R - v.Y * xf.q.i, v.Y * xf.q.R + v.X * xf.q.i);
+    }
+
     private bool StillTouching(Pair pair)
     {
         if (pair.A.Fixture is not { } fa || pair.B.Fixture is not { } fb || fa.IsSensor || fb.IsSensor)
@@ -166,44 +184,21 @@ internal sealed class ContactTracker
         return WorldBox.Overlap(WorldBox.Of(fa, pair.A.Shape), WorldBox.Of(fb, pair.B.Shape), SolidSkin);
     }
 
-    // ---- triggers ----
-
-    private void FindOverlaps(BoxCollider2D trigger)
-    {
-        if (trigger.Fixture is not { } fixture || !fixture.Body.Enabled)
-            return;
-        queryTrigger = trigger;
-        queryBox = WorldBox.Of(fixture, trigger.Shape);
-        var (min, max) = queryBox.Bounds;
-        var bounds = new AABB(min.ToAether(), max.ToAether());
-        world.QueryAABB(queryReport, ref bounds);
-        queryTrigger = null;
-    }
-
-    private bool ReportQueried(Fixture other)
-    {
-        var trigger = queryTrigger!;
-        var mine = trigger.Fixture!;
-        if (other.Tag is not BoxCollider2D o || other.Body == mine.Body)
-            return true;
-        // Two triggers find each other: the one with the lower id tests the pair.
-        if (other.IsSensor && o.Id < trigger.Id)
-            return true;
-        if (mine.Body.BodyType == BodyType.Static && other.Body.BodyType == BodyType.Static)
-            return true;
-        if (Filtered(mine, other) && WorldBox.Overlap(queryBox, WorldBox.Of(other, o.Shape), 0f))
-            Add(trigger, o, trigger: true, Vector2.Zero);
-        return true;
-    }
-
-    private static bool Filtered(Fixture a, Fixture b)
+    internal static bool Filtered(Fixture a, Fixture b)
         => (a.CollidesWith & b.CollisionCategories) != 0 && (b.CollidesWith & a.CollisionCategories) != 0;
 
     // ---- the handlers ----
 
     private void DispatchEvents()
     {
-        foreach (var e in events)
+        // Exits go first, as a pair that ends and one that begins in the same step are told in that order.
+        DispatchAll(exits);
+        DispatchAll(events);
+    }
+
+    private void DispatchAll(List<Event> list)
+    {
+        foreach (var e in list)
         {
             var p = e.Pair;
             // Each side is told the other's surface normal, pointing towards itself.
@@ -212,7 +207,7 @@ internal sealed class ContactTracker
             if (p.B != e.Silent)
                 Deliver(e.Phase, p.Trigger, p.B, p.A, p.Normal);
         }
-        events.Clear();
+        list.Clear();
     }
 
     private void Deliver(Phase phase, bool trigger, BoxCollider2D own, BoxCollider2D other, Vector2 normal)
@@ -232,13 +227,17 @@ internal sealed class ContactTracker
         var count = components.Count;
         for (var i = 0; i < count; i++)
         {
+            // The handler test first: it is cheaper than asking whether the component is active, and most components handle nothing.
             var c = components[i];
-            if (!c.IsActiveAndEnabled)
-                continue;
-            if (trigger && c is ITriggerHandler t)
-                CallTrigger(c, t, phase, collision);
-            else if (!trigger && c is ICollisionHandler h)
+            if (trigger)
+            {
+                if (c is ITriggerHandler t && c.IsActiveAndEnabled)
+                    CallTrigger(c, t, phase, collision);
+            }
+            else if (c is ICollisionHandler h && c.IsActiveAndEnabled)
+            {
                 CallCollision(c, h, phase, collision);
+            }
         }
     }
 

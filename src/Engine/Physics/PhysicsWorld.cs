@@ -176,7 +176,7 @@ public sealed class PhysicsWorld : IEngineSystem
         // Unlike the plain step, the step with its own iteration counts keeps the forces.
         world.ClearForces();
         WriteBack();
-        contacts.Collect(triggers);
+        contacts.Collect(colliders);
         host.Touch.BeginContacts();
         try
         {
@@ -202,26 +202,60 @@ public sealed class PhysicsWorld : IEngineSystem
 
     // ---- before the step ----
 
-    private readonly List<BoxCollider2D> triggers = [];
-
     /// <summary>Brings bodies and fixtures in line with the objects; also run before queries outside a step.</summary>
     internal void PrepareStep()
     {
         foreach (var rb in bodies)
             SyncBody(rb);
-        triggers.Clear();
         foreach (var c in colliders)
-        {
             SyncCollider(c);
-            if (c.Fixture is { IsSensor: true })
-                triggers.Add(c);
-        }
         foreach (var rb in bodies)
         {
             if (rb.MassDirty)
                 UpdateMass(rb);
         }
+        // Bodies placed by code: one broad-phase pass for all of them, so that the step meets
+        // their new contacts as a teleport of each would (Aether's own teleport runs it per body).
+        if (lastMoved is { } moved)
+        {
+            // Aether's teleport (to the place a body already has) runs that pass; any body of the
+            // world carries it if the one moved last has left.
+            lastMoved = null;
+            if (moved.World is null)
+                moved = bodies.Find(static rb => rb.Body!.World is not null)?.Body ?? moved;
+            if (moved.World is not null)
+                moved.SetTransform(moved.Position, moved.Rotation);
+        }
     }
+
+    private Body? lastMoved;
+
+    internal void MovedOutsideStep(Body body) => lastMoved = body;
+
+    /// <summary>Wakes the bodies that touch a static body, or whose boxes lie in its boxes' bounds.</summary>
+    private void WakeAround(Body body)
+    {
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+            Wake(edge.Other);
+        var fixtures = body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            fixtures[i].GetAABB(out var bounds, 0);
+            world.QueryAABB(wakeQueried, ref bounds);
+        }
+    }
+
+    private static void Wake(Body body)
+    {
+        if (body.BodyType != BodyType.Static && body.Enabled)
+            body.Awake = true;
+    }
+
+    private readonly QueryReportFixtureDelegate wakeQueried = static f =>
+    {
+        Wake(f.Body);
+        return true;
+    };
 
     private static void SyncBody(Rigidbody2D rb)
     {
@@ -315,7 +349,13 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         else if (body.Position.ToNumerics() != position || body.Rotation != rotation)
         {
-            body.SetTransform(position.ToAether(), rotation);
+            var moved = position.ToAether();
+            body.SetTransformIgnoreContacts(ref moved, rotation);
+            lastMoved = body;
+            // Whatever rests on a moved solid static box, or lies where it now stands, takes part
+            // again (triggers are found whether their bodies sleep or not).
+            if (!c.IsTrigger)
+                WakeAround(body);
         }
         return body;
     }
@@ -348,16 +388,36 @@ public sealed class PhysicsWorld : IEngineSystem
 
     private void Rebuild(BoxCollider2D c, Body host, BoxShapeKey key)
     {
+        // The box it leaves stays spare while the collider keeps its body and kind: turning round
+        // and back (a hitbox mirrored with its owner) swaps the two without building anything.
+        var keepsHost = c.HostBody == host && !c.ShapeDirty;
+        var previous = keepsHost ? c.Fixture : null;
+        var previousShape = c.Shape;
+        var spare = keepsHost && c.SpareFixture is { } s && s.IsSensor == c.IsTrigger && c.SpareShape.Near(key) ? s : null;
+        var spareShape = c.SpareShape;
         RemoveFixture(c);
         c.HostBody = host;
         c.Shape = key;
         c.ShapeDirty = false;
+        c.SpareFixture = previous;
+        c.SpareShape = previousShape;
         if (!BoxCollider2D.HasVolume(key.HalfExtents))
             return;
-        var vertices = PolygonTools.CreateRectangle(key.HalfExtents.X, key.HalfExtents.Y, key.Center.ToAether(), key.Angle);
-        var fixture = host.CreateFixture(new PolygonShape(vertices, 1f));
-        fixture.Tag = c;
-        fixture.IsSensor = c.IsTrigger;
+        Fixture fixture;
+        if (spare is not null)
+        {
+            host.Add(spare);
+            fixture = spare;
+            // The spare's own box, which the new one is near enough to.
+            c.Shape = spareShape;
+        }
+        else
+        {
+            var vertices = PolygonTools.CreateRectangle(key.HalfExtents.X, key.HalfExtents.Y, key.Center.ToAether(), key.Angle);
+            fixture = host.CreateFixture(new PolygonShape(vertices, 1f));
+            fixture.Tag = c;
+            fixture.IsSensor = c.IsTrigger;
+        }
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Bounciness;
         c.Fixture = fixture;
