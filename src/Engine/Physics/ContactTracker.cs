@@ -23,6 +23,7 @@ internal sealed class ContactTracker
 
     private readonly GameHost host;
     private readonly World world;
+    private readonly PhysicsWorld physics;
     // Every pair touching at the last step, with the step it was last seen at: one lookup per
     // pair and step tells enter from stay, and one pass over the table finds the exits.
     private readonly Dictionary<long, Tracked> pairs = [];
@@ -57,10 +58,11 @@ internal sealed class ContactTracker
         public int Seen;
     }
 
-    public ContactTracker(GameHost host, World world)
+    public ContactTracker(GameHost host, World world, PhysicsWorld physics)
     {
         this.host = host;
         this.world = world;
+        this.physics = physics;
         dispatch = DispatchEvents;
         triggerFound = (a, b) => Add(a, b, trigger: true, Vector2.Zero);
         // Aether pairs only solid boxes; triggers are ours.
@@ -212,11 +214,40 @@ internal sealed class ContactTracker
 
     private void Deliver(Phase phase, bool trigger, BoxCollider2D own, BoxCollider2D other, Vector2 normal)
     {
+        if (!MayHandle(own, trigger))
+            return;
         var collision = new Collision(own, other, phase == Phase.Exit ? Vector2.Zero : normal);
         var obj = own.GameObject;
         Call(obj, phase, trigger, collision);
         if (own.AttachedBody?.GameObject is { } bodyObject && bodyObject != obj)
             Call(bodyObject, phase, trigger, collision);
+    }
+
+    /// <summary>Whether the collider's object or its body's object has a handler of the kind at all;
+    /// the answer is kept until a component joins or leaves, or the collider changes body.</summary>
+    private bool MayHandle(BoxCollider2D c, bool trigger)
+    {
+        if (c.HandlersSeenAt != physics.ComponentsChanged || c.HandlersBody != c.AttachedBody)
+        {
+            c.HandlersSeenAt = physics.ComponentsChanged;
+            c.HandlersBody = c.AttachedBody;
+            c.HasTriggerHandler = false;
+            c.HasCollisionHandler = false;
+            Look(c, c.GameObject);
+            if (c.AttachedBody?.GameObject is { } bodyObject && bodyObject != c.GameObject)
+                Look(c, bodyObject);
+        }
+        return trigger ? c.HasTriggerHandler : c.HasCollisionHandler;
+
+        static void Look(BoxCollider2D c, GameObject obj)
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                c.HasTriggerHandler |= components[i] is ITriggerHandler;
+                c.HasCollisionHandler |= components[i] is ICollisionHandler;
+            }
+        }
     }
 
     private void Call(GameObject obj, Phase phase, bool trigger, Collision collision)

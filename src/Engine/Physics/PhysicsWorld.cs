@@ -43,7 +43,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         this.host = host;
         world = new World(gravity.ToAether());
-        contacts = new ContactTracker(host, world);
+        contacts = new ContactTracker(host, world, this);
     }
 
     /// <summary>Metres per second squared; bodies scale it by their <see cref="Rigidbody2D.GravityScale"/>.</summary>
@@ -58,6 +58,9 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     public int BodyCount => bodies.Count;
+
+    /// <summary>Counts every component joining or leaving; the contact handlers' lookup is redone when it moves.</summary>
+    internal int ComponentsChanged { get; private set; }
     public int ColliderCount => colliders.Count;
 
     /// <summary>Switches collisions and trigger contacts between two layers off (ignore) or back on. Touching pairs end with exit events on the next step.</summary>
@@ -95,6 +98,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     void IEngineSystem.ComponentAdded(Component component)
     {
+        ComponentsChanged++;
         switch (component)
         {
             case Rigidbody2D rb:
@@ -112,6 +116,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     void IEngineSystem.ComponentRemoved(Component component)
     {
+        ComponentsChanged++;
         switch (component)
         {
             case Rigidbody2D rb when rb.Body is { } body:
@@ -145,6 +150,7 @@ public sealed class PhysicsWorld : IEngineSystem
     // (Aether drops its contacts), and the other sides of its contacts are told they ended.
     void IEngineSystem.ComponentParked(Component component)
     {
+        ComponentsChanged++;
         switch (component)
         {
             case Rigidbody2D { Body: { } body }:
@@ -158,6 +164,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     void IEngineSystem.ComponentRevived(Component component)
     {
+        ComponentsChanged++;
         // Still in the lists; the next step's sync switches the body back on at its new place.
     }
 
