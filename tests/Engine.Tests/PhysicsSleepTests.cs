@@ -118,7 +118,7 @@ public sealed class PhysicsSleepTests : IDisposable
     }
 
     [Fact]
-    public void A_child_box_mirrored_with_its_owner_swaps_back_to_its_first_box()
+    public void A_box_mirrored_with_its_owner_emptied_or_hidden_comes_back_to_the_box_it_had()
     {
         scene.Ground();
         var owner = scene.Box("Owner", new Vector2(0f, 0.5f), Vector2.One, "Player", RigidbodyType2D.Dynamic);
@@ -147,5 +147,20 @@ public sealed class PhysicsSleepTests : IDisposable
         scene.Game.Step();
         Assert.Same(facingLeft, box.Fixture);
         Assert.Equal(2, PhysicsScene.Probe(left).Count("trigger.enter:hitbox"));
+
+        // A strike area switched off (no size) and on, and a hitbox hidden and shown, come back too.
+        box.Size = Vector2.Zero;
+        scene.Game.Step();
+        Assert.Null(box.Fixture);
+        Assert.Equal(2, PhysicsScene.Probe(left).Count("trigger.exit:hitbox"));
+        box.Size = new Vector2(1f, 0.5f);
+        scene.Game.Step();
+        Assert.Same(facingLeft, box.Fixture);
+        hitbox.SetActive(false);
+        scene.Game.Step();
+        hitbox.SetActive(true);
+        scene.Game.Step();
+        Assert.Same(facingLeft, box.Fixture);
+        Assert.Equal(4, PhysicsScene.Probe(left).Count("trigger.enter:hitbox"));
     }
 }

@@ -46,12 +46,8 @@ public sealed class BoxCollider2D : Component
     [field: KeepOnReuse]
     internal bool ShapeDirty { get; set; }
 
-    /// <summary>The box this collider had before its last change, kept off the body: a child box
-    /// that flips with its object's facing swaps back to it instead of building a new one.</summary>
-    [field: KeepOnReuse]
-    internal Fixture? SpareFixture { get; set; }
-    [field: KeepOnReuse]
-    internal BoxShapeKey SpareShape { get; set; }
+    [KeepOnReuse]
+    internal SpareBoxes Spares;
 
     // Whether this collider's objects have contact handlers, as of a count of component changes.
     internal int HandlersSeenAt = -1;

@@ -395,28 +395,19 @@ public sealed class PhysicsWorld : IEngineSystem
 
     private void Rebuild(BoxCollider2D c, Body host, BoxShapeKey key)
     {
-        // The box it leaves stays spare while the collider keeps its body and kind: turning round
-        // and back (a hitbox mirrored with its owner) swaps the two without building anything.
-        var keepsHost = c.HostBody == host && !c.ShapeDirty;
-        var previous = keepsHost ? c.Fixture : null;
-        var previousShape = c.Shape;
-        var spare = keepsHost && c.SpareFixture is { } s && s.IsSensor == c.IsTrigger && c.SpareShape.Near(key) ? s : null;
-        var spareShape = c.SpareShape;
+        if (c.ShapeDirty)
+            c.Spares.Clear();
         RemoveFixture(c);
         c.HostBody = host;
         c.Shape = key;
         c.ShapeDirty = false;
-        c.SpareFixture = previous;
-        c.SpareShape = previousShape;
         if (!BoxCollider2D.HasVolume(key.HalfExtents))
             return;
-        Fixture fixture;
-        if (spare is not null)
+        if (c.Spares.TryTake(host, key, c.IsTrigger, out var fixture, out var kept))
         {
-            host.Add(spare);
-            fixture = spare;
-            // The spare's own box, which the new one is near enough to.
-            c.Shape = spareShape;
+            host.Add(fixture);
+            // The kept box's own shape, which the new one is near enough to.
+            c.Shape = kept;
         }
         else
         {
@@ -436,7 +427,11 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         if (c.Fixture is { } fixture)
         {
-            fixture.Body?.Remove(fixture);
+            if (fixture.Body is { } body)
+            {
+                body.Remove(fixture);
+                c.Spares.Keep(fixture, c.Shape, body);
+            }
             c.AttachedBody?.MassDirty = true;
         }
         c.Fixture = null;
