@@ -317,7 +317,7 @@ public sealed class GameHost
     {
         Content.RequireSceneName(name);
         var op = new SceneLoadOperation(name);
-        op.Start(Task.Run(() => Content.GetScene(name, op.Report)));
+        op.Start(Task.Run(() => Content.PrepareScene(name, op.Report)));
         pendingAsync = op;
         return op;
     }
