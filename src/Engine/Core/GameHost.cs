@@ -270,6 +270,7 @@ public sealed class GameHost
 
     internal void RegisterComponent(Component component)
     {
+        MethodCache.Prepare(component.GetType());
         joining.Add(component);
         foreach (var s in systems)
             s.ComponentAdded(component);
@@ -582,6 +583,19 @@ public sealed class GameHost
         catch (Exception ex)
         {
             Report(c, phase.ToString(), ex);
+        }
+    }
+
+    /// <summary>Calls a bound method on its component, reported like any handler; no closure, as bindings fire in play.</summary>
+    internal void Guard(Component c, string handler, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            Report(c, handler, ex);
         }
     }
 

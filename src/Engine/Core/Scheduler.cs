@@ -42,7 +42,7 @@ public sealed class Scheduler
     {
         public Component? Owner;
         public string? Name;
-        public MethodInvoker? Invoker;
+        public Action<Component>? Invoker;
         public GameObject? DestroyTarget;
         public double Due;
         public long Order;
@@ -121,10 +121,6 @@ public sealed class Scheduler
             {
                 call.Invoker!.Invoke(owner);
             }
-            catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is not null)
-            {
-                host.Report(owner, call.Name!, ex.InnerException);
-            }
             catch (Exception ex)
             {
                 host.Report(owner, call.Name!, ex);
@@ -135,8 +131,22 @@ public sealed class Scheduler
 
     internal Coroutine StartCoroutine(Component owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner);
+        Coroutine co;
+        if (routine is RestartableRoutine again)
+        {
+            if (again.Running)
+                throw new InvalidOperationException($"{routine.GetType().Name} is running already; keep one per sequence running at once.");
+            again.Restart();
+            // Its last run's object, once that has left the list; a run that ended in this very pass gets a new one.
+            co = again.Runner is { Listed: false } last && last.Owner == owner ? last.Reuse() : new Coroutine(owner);
+            again.Runner = co;
+        }
+        else
+        {
+            co = new Coroutine(owner);
+        }
         co.Push(routine);
+        co.Listed = true;
         coroutines.Add(co);
         Advance(co);
         return co;
@@ -151,7 +161,22 @@ public sealed class Scheduler
             if (co.Owner == owner)
                 co.Finished = true;
         }
-        coroutines.RemoveAll(static c => c.Finished);
+        RemoveFinished();
+    }
+
+    // By hand rather than RemoveAll: each leaving sequence is marked, so that a restartable routine may reuse it.
+    private void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < coroutines.Count; i++)
+        {
+            var co = coroutines[i];
+            if (co.Finished)
+                co.Listed = false;
+            else
+                coroutines[kept++] = co;
+        }
+        coroutines.RemoveRange(kept, coroutines.Count - kept);
     }
 
     /// <summary>Resumes the sequences whose wait is over (everything but end-of-frame waits).</summary>
@@ -181,7 +206,7 @@ public sealed class Scheduler
                 Advance(co);
         }
         stepping.Clear();
-        coroutines.RemoveAll(static c => c.Finished);
+        RemoveFinished();
     }
 
     private bool IsReady(Coroutine co) => co.State switch
@@ -274,7 +299,7 @@ public sealed class Scheduler
             if (co.Owner.GameObject == target)
                 Finish(co);
         }
-        coroutines.RemoveAll(static c => c.Finished);
+        RemoveFinished();
     }
 
     /// <summary>A scene load: everything not owned by a persistent object goes.</summary>
@@ -286,6 +311,6 @@ public sealed class Scheduler
             if (!co.Owner.GameObject.Persistent)
                 Finish(co);
         }
-        coroutines.RemoveAll(static c => c.Finished);
+        RemoveFinished();
     }
 }

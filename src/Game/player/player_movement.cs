@@ -155,7 +155,7 @@ public partial class player_movement : Component
             if (!step_active)
             {
                 step_active = true;
-                StartCoroutine(footsteps());
+                start_footsteps();
             }
         }
         else
