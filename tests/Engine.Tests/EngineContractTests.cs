@@ -163,7 +163,7 @@ public sealed class EngineContractTests : IDisposable
     }
 
     /// <summary>Counts to a limit, one count a frame.</summary>
-    private sealed class Counter(int limit, List<int> log) : RestartableRoutine
+    private sealed class Counter(Component owner, int limit, List<int> log) : RestartableRoutine(owner)
     {
         private int count;
 
@@ -184,7 +184,7 @@ public sealed class EngineContractTests : IDisposable
         var game = content.Game("two");
         var a = game.Host.Objects.Find("A")!.GetComponent<probe>()!;
         var log = new List<int>();
-        var counter = new Counter(3, log);
+        var counter = new Counter(a, 3, log);
 
         var first = a.StartCoroutine(counter);
         Assert.True(counter.Running);

@@ -10,10 +10,15 @@ namespace Gristlemoor.Engine;
 /// </summary>
 public sealed class GameHost
 {
-    private readonly List<Component> components = [];
-    private readonly List<Component> joining = [];
-    private readonly List<GameObject> leaving = [];
-    private readonly List<Component> unstarted = [];
+    // Room reserved up front, so that a busy moment of play (more copies out than ever before) does not grow them.
+    private const int ReservedComponents = 1024;
+    private const int ReservedChanges = 128;
+
+    private readonly List<Component> components = new(ReservedComponents);
+    private readonly List<Component> joining = new(ReservedChanges);
+    private readonly List<GameObject> leaving = new(ReservedChanges);
+    private readonly List<Transform> destroying = new(ReservedChanges);
+    private readonly List<Component> unstarted = new(ReservedChanges);
     private readonly List<IEngineSystem> systems = [];
     private readonly TemplatePool pool = new();
     private bool unloading;
@@ -134,8 +139,9 @@ public sealed class GameHost
         {
             foreach (var obj in root.Pooled!.Objects)
             {
-                foreach (var c in obj.Components)
-                    c.PrepareForReuse();
+                var comps = obj.Components;
+                for (var j = 0; j < comps.Count; j++)
+                    comps[j].PrepareForReuse();
             }
             Park(root.Pooled);
         }
@@ -197,8 +203,11 @@ public sealed class GameHost
             var wasActive = obj.ActiveInHierarchy;
             obj.IsDestroyed = true;
             Scheduler.DropFor(obj, includeDestroyTimers: true);
-            foreach (var c in obj.Components)
+            // By index: a foreach over the read-only list would box its enumerator for every object parked.
+            var comps = obj.Components;
+            for (var j = 0; j < comps.Count; j++)
             {
+                var c = comps[j];
                 if (wasActive && c.Awoken)
                     RunHandler(c, Engine.Phase.OnDestroy);
                 foreach (var s in systems)
@@ -234,13 +243,21 @@ public sealed class GameHost
         }
         if (target.Pooled is { } member && member.Root != target)
             member.Broken = true;
-        foreach (var child in target.Transform.Children.ToArray())
-            DestroyNow(child.GameObject);
+        // The children as they are now, in a buffer shared by the nested destroys rather than a new array.
+        var kids = target.Transform.Children;
+        var from = destroying.Count;
+        for (var i = 0; i < kids.Count; i++)
+            destroying.Add(kids[i]);
+        for (var i = from; i < destroying.Count; i++)
+            DestroyNow(destroying[i].GameObject);
+        destroying.RemoveRange(from, destroying.Count - from);
         var wasActive = target.ActiveInHierarchy;
         target.IsDestroyed = true;
         Scheduler.DropFor(target);
-        foreach (var c in target.Components)
+        var comps = target.Components;
+        for (var j = 0; j < comps.Count; j++)
         {
+            var c = comps[j];
             if (wasActive && c.Awoken)
                 RunHandler(c, Engine.Phase.OnDestroy);
             foreach (var s in systems)

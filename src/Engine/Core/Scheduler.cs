@@ -7,10 +7,14 @@ namespace Gristlemoor.Engine;
 public sealed class Scheduler
 {
     private readonly GameHost host;
-    private readonly List<PendingCall> calls = [];
-    private readonly List<PendingCall> dueCalls = [];
-    private readonly List<Coroutine> coroutines = [];
-    private readonly List<Coroutine> stepping = [];
+    // Room reserved up front: a list that grows mid-fight (more calls pending than ever before) allocates in play.
+    private const int ReservedCalls = 256;
+    private const int ReservedSequences = 64;
+
+    private readonly List<PendingCall> calls = new(ReservedCalls);
+    private readonly List<PendingCall> dueCalls = new(ReservedCalls);
+    private readonly List<Coroutine> coroutines = new(ReservedSequences);
+    private readonly List<Coroutine> stepping = new(ReservedSequences);
     private long sequence;
 
     internal Scheduler(GameHost host) => this.host = host;
@@ -152,7 +156,11 @@ public sealed class Scheduler
         return co;
     }
 
-    internal void StopCoroutine(Coroutine co) => Finish(co);
+    internal void StopCoroutine(Coroutine co)
+    {
+        Finish(co);
+        RemoveFinished();
+    }
 
     internal void StopAllCoroutines(Component owner)
     {

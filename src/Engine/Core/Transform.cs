@@ -55,15 +55,23 @@ public sealed class Transform
     public Transform? GetChild(int index) => index >= 0 && index < children.Count ? children[index] : null;
 
     /// <summary>Finds a descendant by a '/'-separated path of names ("Knife/Hitbox").</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>Walks the path's parts in place rather than splitting it: animation events and lookups find objects in play.</summary>
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        while (path.Length > 0)
         {
+            var slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
+            path = slash < 0 ? [] : path[(slash + 1)..];
+            if (part.Length == 0)
+                continue;
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.GameObject.Name == part && !child.GameObject.IsDestroyed)
+                if (!child.GameObject.IsDestroyed && part.SequenceEqual(child.GameObject.Name))
                 {
                     next = child;
                     break;

@@ -50,6 +50,9 @@ public abstract class RestartableRoutine : System.Collections.IEnumerator
 {
     internal Coroutine? Runner;
 
+    /// <summary>Made with the component that will run it: its running-sequence object is made now too, not at its first start in play.</summary>
+    protected RestartableRoutine(Component owner) => Runner = new Coroutine(owner) { Finished = true };
+
     /// <summary>Started and neither ended nor stopped yet.</summary>
     public bool Running => Runner is { Finished: false };
 

@@ -26,7 +26,11 @@ public class development_spawner : Component
     // reference would count as still alive (twice, once it is made here again).
     private readonly List<ObjectHandle> alive = [];
 
-    protected override void Start() => Invoke(nameof(spawn), first_after);
+    protected override void Start()
+    {
+        alive.Capacity = Math.Max(alive.Capacity, max_alive + 1);
+        Invoke(nameof(spawn), first_after);
+    }
 
     public void spawn()
     {

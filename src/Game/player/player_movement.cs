@@ -65,6 +65,9 @@ public partial class player_movement : Component
         // The picture starts as the registry says she faces.
         if (facing is Right or Left)
             face(facing);
+        // Walking and a landing can each start a step loop while the other still waits: both ready now.
+        footstep_loops = [new FootstepLoop(this), new FootstepLoop(this)];
+        step_wait = Wait.Seconds(time_between_steps);
     }
 
     protected override void Update()
@@ -260,9 +263,11 @@ public partial class player_movement : Component
         SetScaleX(input_top, right ? -0.5f : 0.5f);
     }
 
+    // Only a real change: walking faces her the same way every frame, and a scale set anew
+    // rebuilds the hitboxes' physics shapes.
     private static void SetScaleX(Transform? t, float x)
     {
-        if (t is not null)
+        if (t is not null && t.LocalScale.X != x)
             t.LocalScale = t.LocalScale with { X = x };
     }
 

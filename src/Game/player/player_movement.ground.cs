@@ -10,6 +10,7 @@ public partial class player_movement : ICollisionHandler
 
     // The step loops, made once and started again at every walk and landing (two may overlap).
     private FootstepLoop[] footstep_loops = [];
+    private WaitSeconds? step_wait;
 
     // The forest road of the first and last segments is mud; the house is wood.
     private static bool OnMud => scene_manager.my_scene_in is "segment_1" or "segment_13";
@@ -97,7 +98,7 @@ public partial class player_movement : ICollisionHandler
     }
 
     // The walk's step loop as a restartable sequence: a walk started anew allocates nothing.
-    private sealed class FootstepLoop(player_movement owner) : RestartableRoutine
+    private sealed class FootstepLoop(player_movement owner) : RestartableRoutine(owner)
     {
         private bool over;
 
@@ -110,7 +111,7 @@ public partial class player_movement : ICollisionHandler
             if (owner.steps_go_on)
             {
                 owner.play_step();
-                Current = Wait.Seconds(owner.time_between_steps);
+                Current = owner.step_wait ??= Wait.Seconds(owner.time_between_steps);
                 return true;
             }
             owner.step_active = false;
