@@ -525,7 +525,14 @@ public sealed class GameHost
         }
         if (leaving.Count > 0)
         {
-            components.RemoveAll(static c => c.GameObject.IsDestroyed);
+            // By hand rather than RemoveAll: no delegate, not even the first time an object leaves.
+            var kept = 0;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (!components[i].GameObject.IsDestroyed)
+                    components[kept++] = components[i];
+            }
+            components.RemoveRange(kept, components.Count - kept);
             foreach (var obj in leaving)
                 obj.Transform.DetachFromParentSilently();
             leaving.Clear();

@@ -126,7 +126,7 @@ public sealed class Transform
         if (GameObject.Pooled is { } pooled && pooled.Root != GameObject)
             pooled.Broken = true;
         var world = Position;
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?.children.Add(this);
         if (keepWorldPosition)
@@ -143,9 +143,22 @@ public sealed class Transform
         Changed?.Invoke();
     }
 
+    // By reference, in a loop: List.Remove would first build the type's default comparer.
+    private void RemoveChild(Transform child)
+    {
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (ReferenceEquals(children[i], child))
+            {
+                children.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     internal void DetachFromParentSilently()
     {
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
     }
 }
