@@ -167,6 +167,8 @@ public sealed class EngineContractTests : IDisposable
     {
         private int count;
 
+        public int Limit { get => limit; set => limit = value; }
+
         protected override void Begin() => count = 0;
 
         public override bool MoveNext()
@@ -209,6 +211,17 @@ public sealed class EngineContractTests : IDisposable
         a.StartCoroutine(counter);
         game.Step(4);
         Assert.Equal([1, 1, 2, 3], log);
+
+        // Ended as it started, and started again before the frame's sequences ran: still one sequence, run once.
+        log.Clear();
+        counter.Limit = 0;
+        a.StartCoroutine(counter);
+        Assert.False(counter.Running);
+        counter.Limit = 3;
+        Assert.Same(first, a.StartCoroutine(counter));
+        Assert.Equal(1, game.Host.Scheduler.RunningSequenceCount);
+        game.Step(4);
+        Assert.Equal([1, 2, 3], log);
     }
 
     [Fact]

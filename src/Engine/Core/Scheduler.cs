@@ -141,8 +141,21 @@ public sealed class Scheduler
             if (again.Running)
                 throw new InvalidOperationException($"{routine.GetType().Name} is running already; keep one per sequence running at once.");
             again.Restart();
-            // Its last run's object, once that has left the list; a run that ended in this very pass gets a new one.
-            co = again.Runner is { Listed: false } last && last.Owner == owner ? last.Reuse() : new Coroutine(owner);
+            // Its last run's object; one that ended so lately that it is still listed stays where it is.
+            if (again.Runner is { } last && last.Owner == owner)
+            {
+                co = last.Reuse();
+                if (co.Listed)
+                {
+                    co.Push(routine);
+                    Advance(co);
+                    return co;
+                }
+            }
+            else
+            {
+                co = new Coroutine(owner);
+            }
             again.Runner = co;
         }
         else

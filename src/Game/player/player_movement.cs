@@ -65,8 +65,7 @@ public partial class player_movement : Component
         // The picture starts as the registry says she faces.
         if (facing is Right or Left)
             face(facing);
-        // Walking and a landing can each start a step loop while the other still waits: both ready now.
-        footstep_loops = [new FootstepLoop(this), new FootstepLoop(this)];
+        footstep_loop = new FootstepLoop(this);
         step_wait = Wait.Seconds(time_between_steps);
     }
 

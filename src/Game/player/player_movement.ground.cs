@@ -8,8 +8,8 @@ public partial class player_movement : ICollisionHandler
     private static readonly string[] MudSteps = ["step on mud 1", "step on mud 2", "step on mud 3"];
     private static readonly string[] WoodSteps = ["step on wood 1", "step on wood 2", "step on wood 3"];
 
-    // The step loops, made once and started again at every walk and landing (two may overlap).
-    private FootstepLoop[] footstep_loops = [];
+    // The step loop, made once and started again at every walk and landing.
+    private FootstepLoop? footstep_loop;
     private WaitSeconds? step_wait;
 
     // The forest road of the first and last segments is mud; the house is wood.
@@ -73,20 +73,13 @@ public partial class player_movement : ICollisionHandler
         }
     }
 
-    /// <summary>One step sound every time_between_steps while she walks on the ground and may move, the first at once.</summary>
+    /// <summary>One step sound every time_between_steps while she walks on the ground and may move, the
+    /// first at once. One loop at a time: a landing or a new walk while the last loop still waits out
+    /// its step leaves that loop to go on, rather than adding a second one that doubled the steps.</summary>
     private void start_footsteps()
     {
-        foreach (var loop in footstep_loops)
-        {
-            if (!loop.Running)
-            {
-                StartCoroutine(loop);
-                return;
-            }
-        }
-        var made = new FootstepLoop(this);
-        footstep_loops = [.. footstep_loops, made];
-        StartCoroutine(made);
+        if (footstep_loop is not { Running: true })
+            StartCoroutine(footstep_loop ??= new FootstepLoop(this));
     }
 
     private bool steps_go_on => step_active && grounded && player_manager.can_move && !escapemenu_manager.in_escapemenu;
