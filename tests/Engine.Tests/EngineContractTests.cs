@@ -225,6 +225,28 @@ public sealed class EngineContractTests : IDisposable
     }
 
     [Fact]
+    public void The_allocation_ledger_names_the_handlers_and_calls_that_allocate()
+    {
+        // The probe writes a new journal string in every handler and call.
+        var game = content.Game("two");
+        game.FrameTime = 0.02f;
+        game.Step();
+        var a = game.Host.Objects.Find("A")!.GetComponent<probe>()!;
+        var ledger = new AllocationLedger();
+        game.Host.Allocations = ledger;
+        a.Invoke(nameof(probe.ping), 0f);
+        game.Step(3);
+        game.Host.Allocations = null;
+        game.Step();
+
+        var sources = ledger.Sources();
+        Assert.Equal(3, sources.Single(s => s.Source == "update probe").Times);
+        Assert.Equal(3, sources.Single(s => s.Source == "late update probe").Times);
+        Assert.Equal(1, sources.Single(s => s.Source == "call probe.ping").Times);
+        Assert.All(sources, s => Assert.True(s.Bytes > 0));
+    }
+
+    [Fact]
     public void Waits_of_one_length_are_one_object()
     {
         Assert.Same(Wait.Seconds(0.24f), Wait.Seconds(0.24f));

@@ -40,6 +40,9 @@ public sealed class GameHost
         AddSystem(Physics);
     }
 
+    /// <summary>Set by the benchmarks to see which handlers, systems, calls and sequences allocate; null in play.</summary>
+    public AllocationLedger? Allocations { get; set; }
+
     /// <summary>The 2D physics world: bodies, colliders, contacts and the layer matrix.</summary>
     public PhysicsWorld Physics { get; }
 
@@ -398,7 +401,11 @@ public sealed class GameHost
             {
                 // By index: a contact handler may install a system (the first light, the first sound) mid-step.
                 for (var j = 0; j < systems.Count; j++)
+                {
+                    var begun = Allocations?.Begin() ?? 0;
                     systems[j].FixedStep(TimeState.FixedStep);
+                    Allocations?.End(begun, "step", systems[j].GetType());
+                }
             }
             finally
             {
@@ -425,7 +432,11 @@ public sealed class GameHost
         {
             Scheduler.RunEndOfFrameSequences();
             for (var j = 0; j < systems.Count; j++)
+            {
+                var begun = Allocations?.Begin() ?? 0;
                 systems[j].EndFrame();
+                Allocations?.End(begun, "end of frame", systems[j].GetType());
+            }
         }
         finally
         {
@@ -580,6 +591,7 @@ public sealed class GameHost
     // A switch rather than a delegate: the per-frame handlers must not allocate.
     private void RunHandler(Component c, Phase phase)
     {
+        var begun = Allocations?.Begin() ?? 0;
         try
         {
             switch (phase)
@@ -608,7 +620,18 @@ public sealed class GameHost
         {
             Report(c, phase.ToString(), ex);
         }
+        Allocations?.End(begun, PhaseName(phase), c.GetType());
     }
+
+    private static string PhaseName(Phase phase) => phase switch
+    {
+        Engine.Phase.FixedUpdate => "fixed update",
+        Engine.Phase.Start => "start",
+        Engine.Phase.Update => "update",
+        Engine.Phase.LateUpdate => "late update",
+        Engine.Phase.Awake => "awake",
+        _ => "on destroy",
+    };
 
     /// <summary>Calls a bound method on its component, reported like any handler; no closure, as bindings fire in play.</summary>
     internal void Guard(Component c, string handler, Action<Component> call)

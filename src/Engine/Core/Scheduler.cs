@@ -121,6 +121,7 @@ public sealed class Scheduler
             if (owner.GameObject.IsDestroyed)
                 continue;
             // Inline rather than through a lambda: delayed calls run every frame in play and must not allocate.
+            var begun = host.Allocations?.Begin() ?? 0;
             try
             {
                 call.Invoker!.Invoke(owner);
@@ -129,6 +130,7 @@ public sealed class Scheduler
             {
                 host.Report(owner, call.Name!, ex);
             }
+            host.Allocations?.End(begun, "call", owner.GetType(), call.Name);
         }
         dueCalls.Clear();
     }
@@ -224,7 +226,11 @@ public sealed class Scheduler
             if (endOfFrame != (co.State == WaitState.EndOfFrame))
                 continue;
             if (IsReady(co))
+            {
+                var begun = host.Allocations?.Begin() ?? 0;
                 Advance(co);
+                host.Allocations?.End(begun, "sequence", co.Owner.GetType());
+            }
         }
         stepping.Clear();
         RemoveFinished();
