@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -48,19 +49,19 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private static Texture2D Upload(Sprite sprite)
+    // One buffer for every upload, grown to the largest picture: uploads leave no garbage behind.
+    private uint[] staging = [];
+
+    private Texture2D Upload(Sprite sprite)
     {
-        var bytes = new byte[sprite.Width * sprite.Height * 4];
-        var pixels = sprite.Pixels;
-        for (var i = 0; i < pixels.Length && i * 4 < bytes.Length; i++)
-        {
-            var p = pixels[i];
-            bytes[i * 4] = (byte)(p >> 24);
-            bytes[i * 4 + 1] = (byte)(p >> 16);
-            bytes[i * 4 + 2] = (byte)(p >> 8);
-            bytes[i * 4 + 3] = (byte)p;
-        }
-        fixed (byte* data = bytes)
+        if (staging.Length < sprite.PixelCount)
+            staging = new uint[sprite.PixelCount];
+        var pixels = staging.AsSpan(0, sprite.PixelCount);
+        sprite.CopyPixelsTo(pixels);
+        // 0xRRGGBBAA to the bytes R, G, B, A in memory.
+        if (BitConverter.IsLittleEndian)
+            BinaryPrimitives.ReverseEndianness(pixels, pixels);
+        fixed (uint* data = pixels)
         {
             var image = new Image
             {

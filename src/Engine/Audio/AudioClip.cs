@@ -12,7 +12,7 @@ public sealed class AudioClip
     public const int DefaultSampleRate = 44100;
 
     private readonly object gate = new();
-    private Func<float[]>? render;
+    private Func<short[]>? render;
     private short[]? pcm;
     private bool rendering;
 
@@ -26,6 +26,12 @@ public sealed class AudioClip
 
     /// <summary>A clip of <paramref name="sampleCount"/> samples rendered when needed; the render is cut or padded to that count.</summary>
     public AudioClip(string name, int sampleCount, Func<float[]> render, int sampleRate = DefaultSampleRate)
+        : this(name, sampleCount, () => ToPcm(render(), sampleCount), sampleRate)
+    {
+    }
+
+    /// <summary>A clip whose render makes its 16-bit samples itself, exactly <paramref name="sampleCount"/> of them.</summary>
+    internal AudioClip(string name, int sampleCount, Func<short[]> render, int sampleRate = DefaultSampleRate)
     {
         Name = name;
         SampleRate = sampleRate;
@@ -100,8 +106,7 @@ public sealed class AudioClip
         short[]? result = null;
         try
         {
-            var samples = render!();
-            result = ToPcm(samples, SampleCount);
+            result = render!();
         }
         finally
         {
@@ -117,7 +122,7 @@ public sealed class AudioClip
     }
 
     // Rounded to 16 bits as a WAV file would be; a render shorter than the clip is padded with silence.
-    private static short[] ToPcm(float[] samples, int count)
+    internal static short[] ToPcm(ReadOnlySpan<float> samples, int count)
     {
         var result = new short[count];
         var n = Math.Min(count, samples.Length);
