@@ -25,28 +25,43 @@ internal sealed unsafe class TextureCache : IDisposable
         return texture;
     }
 
-    /// <summary>Uploads every picture the scene's renderers, images, emitters and animators can show.</summary>
+    /// <summary>
+    /// Uploads every picture the scene's renderers, images, emitters and animators can show, and
+    /// lets go of the textures that only the scenes before it showed (the software GL driver keeps
+    /// them in the game's own memory); one that is shown again goes up again when first drawn.
+    /// </summary>
     public void UploadScene(GameHost host)
     {
+        var wanted = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
         foreach (var c in host.Components)
         {
             switch (c)
             {
                 case SpriteRenderer { Sprite: { } s }:
-                    Get(s);
+                    wanted.Add(s);
                     break;
                 case UIImage { Sprite: { } s }:
-                    Get(s);
+                    wanted.Add(s);
                     break;
                 case ParticleEmitter { Sprite: { } s }:
-                    Get(s);
+                    wanted.Add(s);
                     break;
                 case Animator { Controller: { } controller }:
                     foreach (var s in controller.Sprites())
-                        Get(s);
+                        wanted.Add(s);
                     break;
             }
         }
+        foreach (var (sprite, texture) in textures)
+        {
+            if (!wanted.Contains(sprite))
+            {
+                UnloadTexture(texture);
+                textures.Remove(sprite);
+            }
+        }
+        foreach (var s in wanted)
+            Get(s);
     }
 
     // One buffer for every upload, grown to the largest picture: uploads leave no garbage behind.
