@@ -207,6 +207,31 @@ public sealed class TemplateReuseTests : IDisposable
     }
 
     [Fact]
+    public void Prewarmed_copies_wait_without_handlers_and_are_handed_out_first()
+    {
+        Host.Prewarm("shot", 2);
+        Assert.Equal(2, Host.ParkedCopyCount);
+        Assert.Null(Host.Objects.FindWithTag("enemy"));
+        var bodies = Host.Physics.BodyCount;
+
+        var a = Spawn(new Vector2(1f, 5f));
+        var b = Spawn(new Vector2(2f, 5f));
+        Assert.NotSame(a, b);
+        Assert.Equal(0, Host.ParkedCopyCount);
+        Assert.Equal(bodies, Host.Physics.BodyCount); // the made-ahead bodies came back, none was added
+        Assert.Equal(1, a.GetComponent<shot>()!.awakes);
+        game.Step(2);
+        Assert.Equal(1, a.GetComponent<shot>()!.starts);
+        Assert.Equal(new Vector3(1f, 5f, 0f), a.Transform.Position);
+        Assert.Equal(new Vector3(2f, 5f, 0f), b.Transform.Position);
+
+        // A template whose copies cannot be reused gets none made ahead.
+        Host.Prewarm("hoard", 3);
+        Assert.Equal(0, Host.ParkedCopyCount);
+        Assert.DoesNotContain(Host.Objects.All, o => o.TemplateName == "hoard");
+    }
+
+    [Fact]
     public void Copies_that_changed_shape_hoard_state_or_outlive_their_scene_are_not_reused()
     {
         // A child destroyed on its own: the copy is no longer what the template makes.

@@ -17,9 +17,9 @@ public sealed class WholeStoryTests
     }
 
     [Theory]
-    [InlineData("english", 1, "2")]
-    [InlineData("spanish", 2, "13")]
-    public void The_bot_plays_the_whole_story_from_the_logo_to_the_closing_logos(string language, int seed, string cakes)
+    [InlineData("english", 1, "2", "lewis candace")]
+    [InlineData("spanish", 2, "13", "simon naomi candace")]
+    public void The_bot_plays_the_whole_story_from_the_logo_to_the_closing_logos(string language, int seed, string cakes, string leftInTheChase)
     {
         var run = new StoryRun(new BotOptions { Language = language, Seed = seed, Cakes = BotOptions.ParseCakes(cakes), Minutes = 60f });
         var summary = new RunSummary(run);
@@ -31,6 +31,7 @@ public sealed class WholeStoryTests
         // No scene started over (a death restarts it), and the summary names every fight won.
         var line = summary.Line(outcome);
         Assert.Equal(0, summary.Deaths);
+        Assert.Single(run.Reached, l => l.StartsWith($"left in the chase: {leftInTheChase} (", StringComparison.Ordinal));
         Assert.Matches(@"fights simon won [\d.]+ s -\d, lewis won [\d.]+ s -\d, naomi won [\d.]+ s -\d, candace won [\d.]+ s -\d \| deaths 0 \| errors 0$", line);
     }
 }
