@@ -1,11 +1,12 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Gristlemoor.Engine.Raylib;
 
 /// <summary>
-/// One texture per sprite, kept once uploaded. A scene's pictures go up when it loads
+/// One texture per sprite, kept while the scene can show it. A scene's pictures go up when it loads
 /// (<see cref="UploadScene"/>), so that a sprite shown for the first time mid-play (an
 /// animation frame, a hidden picture) does not stall that frame; anything missed still goes
 /// up when first drawn.
@@ -64,33 +65,40 @@ internal sealed unsafe class TextureCache : IDisposable
             Get(s);
     }
 
-    // One buffer for every upload, grown to the largest picture: uploads leave no garbage behind.
-    private uint[] staging = [];
-
-    private Texture2D Upload(Sprite sprite)
+    // The RGBA copy raylib uploads from lives only for the upload (outside the managed heap, so
+    // that the largest picture's megabyte is not kept for the rest of the game).
+    private static Texture2D Upload(Sprite sprite)
     {
-        if (staging.Length < sprite.PixelCount)
-            staging = new uint[sprite.PixelCount];
-        var pixels = staging.AsSpan(0, sprite.PixelCount);
-        sprite.CopyPixelsTo(pixels);
-        // 0xRRGGBBAA to the bytes R, G, B, A in memory.
-        if (BitConverter.IsLittleEndian)
-            BinaryPrimitives.ReverseEndianness(pixels, pixels);
-        fixed (uint* data = pixels)
+        var data = (uint*)NativeMemory.Alloc((nuint)Math.Max(1, sprite.PixelCount), sizeof(uint));
+        try
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = LoadTextureFromImage(image);
-            SetTextureFilter(texture, TextureFilter.Point);
-            SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
+            var pixels = new Span<uint>(data, sprite.PixelCount);
+            sprite.CopyPixelsTo(pixels);
+            // 0xRRGGBBAA to the bytes R, G, B, A in memory.
+            if (BitConverter.IsLittleEndian)
+                BinaryPrimitives.ReverseEndianness(pixels, pixels);
+            return UploadRgba(sprite, data);
         }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+
+    private static Texture2D UploadRgba(Sprite sprite, uint* data)
+    {
+        var image = new Image
+        {
+            Data = data,
+            Width = sprite.Width,
+            Height = sprite.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = LoadTextureFromImage(image);
+        SetTextureFilter(texture, TextureFilter.Point);
+        SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     public void Dispose()

@@ -12,7 +12,7 @@ public sealed class AudioClip
     public const int DefaultSampleRate = 44100;
 
     private readonly object gate = new();
-    private Func<short[]>? render;
+    private readonly Func<short[]>? render;
     private short[]? pcm;
     private bool rendering;
 
@@ -78,6 +78,22 @@ public sealed class AudioClip
             ClipRenderer.Request(this, urgent);
     }
 
+    /// <summary>
+    /// Lets go of the rendered samples of a clip that can render them again (one from the
+    /// library); the next <see cref="Prepare"/> or <see cref="Pcm"/> makes them anew, identical.
+    /// False when there is nothing to let go of or the clip cannot be made again.
+    /// </summary>
+    internal bool Release()
+    {
+        lock (gate)
+        {
+            if (rendering || render is null || pcm is null)
+                return false;
+            Volatile.Write(ref pcm, null);
+            return true;
+        }
+    }
+
     /// <summary>The samples as numbers from −1 to 1 (a copy, for tools and tests).</summary>
     public float[] ToFloats()
     {
@@ -113,10 +129,7 @@ public sealed class AudioClip
             Monitor.Enter(gate);
             rendering = false;
             if (result is not null)
-            {
                 Volatile.Write(ref pcm, result);
-                render = null;
-            }
             Monitor.PulseAll(gate);
         }
     }
