@@ -7,23 +7,15 @@ namespace Gristlemoor.Bench;
 /// <summary>
 /// Loads the player's scenes one after another, a hundred loads in all (segment 1, with its text
 /// store that lives across loads, comes round several times), and compares managed and resident
-/// memory after the first round with the end: a leak shows as growth. Resident memory is read
-/// the same way at both points, once it has settled: the collector hands the pages it freed back
-/// to the system over a few collections, and the tiered JIT finishes the methods it has queued in
-/// the background, so a reading taken straight after a burst of loads counts the collector's
-/// allocation budget and the JIT's queue, not what the game keeps. The highest resident size seen
-/// between loads (no collection forced) is printed too: that is what a player's machine carries.
+/// memory after the first round with the end, each read after full collections: a leak shows as
+/// growth. Beside them: the highest resident size seen between the later loads (no collection forced),
+/// which is what a player's machine carries, and the methods the JIT has compiled at both points
+/// (tiered compilation goes on recompiling hot methods for many rounds, and its code is resident).
 /// </summary>
 internal static class SceneLoadMemory
 {
     private const int Loads = 100;
     private const int FramesPerScene = 30;
-
-    // Settling: a full collection and a pause, again, until resident memory changes by less than
-    // this between two readings (or the rounds run out).
-    private const double SettledFraction = 0.005;
-    private const int SettleRounds = 12;
-    private const int SettlePauseMs = 250;
 
     public static void Run(string[] args)
     {
@@ -61,25 +53,10 @@ internal static class SceneLoadMemory
 
     private static (long Managed, long Resident) Measure()
     {
-        var resident = Collect();
-        for (var round = 0; round < SettleRounds; round++)
-        {
-            Thread.Sleep(SettlePauseMs);
-            var next = Collect();
-            var settled = Math.Abs(next - resident) < resident * SettledFraction;
-            resident = next;
-            if (settled)
-                break;
-        }
-        return (GC.GetTotalMemory(forceFullCollection: true), resident);
-    }
-
-    private static long Collect()
-    {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var self = Process.GetCurrentProcess();
-        return self.WorkingSet64;
+        return (GC.GetTotalMemory(forceFullCollection: true), self.WorkingSet64);
     }
 }
