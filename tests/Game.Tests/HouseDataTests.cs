@@ -151,3 +151,25 @@ public sealed class HouseDataTests
         Assert.Null(game.Host.Objects.Find("House/Tool/Workbench"));
     }
 }
+
+public sealed class HouseFirstPictureTests
+{
+    // A scene's first picture is drawn before any tick: a segment that opens in the dark must be
+    // dark then too, and stay dark through its first frame, not flash the lit room once.
+    [Theory]
+    [InlineData("segment_2")]
+    [InlineData("segment_3")]
+    [InlineData("segment_4")]
+    [InlineData("segment_6")]
+    [InlineData("segment_8")]
+    [InlineData("segment_10")]
+    [InlineData("segment_12")]
+    public void The_house_opens_dark_from_its_first_picture(string scene)
+    {
+        var game = GameFixture.Start(scene);
+        var volume = game.Host.Objects.Find("PostProcessing")!.Transform.Find("Volume")!.GameObject.GetComponent<PostProcessVolume>()!;
+        Assert.True(volume.PostExposure <= -5f, $"exposure {volume.PostExposure} in the first picture");
+        game.Step();
+        Assert.True(volume.PostExposure <= -5f, $"exposure {volume.PostExposure} after the first frame");
+    }
+}
