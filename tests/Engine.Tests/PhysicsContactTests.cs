@@ -196,6 +196,24 @@ public sealed class PhysicsContactTests : IDisposable
         Assert.Contains(scene.Game.Log.Errors, e => e.Contains("bad_handler.OnCollisionEnter on 'Crate'", StringComparison.Ordinal));
         Assert.Contains("collision.enter:ground", late.seen);
     }
+
+    [Fact]
+    public void A_handler_added_while_touching_hears_the_rest_of_the_contact()
+    {
+        scene.Ground();
+        var crate = scene.Host.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        crate.AddComponent<Rigidbody2D>();
+        crate.AddComponent<BoxCollider2D>();
+        scene.Game.Step(10);
+
+        var late = crate.AddComponent<contact_probe>();
+        scene.Game.Step(5);
+        Assert.Equal(5, late.Count("collision.stay:ground"));
+        crate.Transform.Position = new Vector3(0f, 4f, 0f);
+        scene.Game.Step();
+        Assert.Equal("collision.exit:ground", late.seen[^1]);
+    }
 }
 
 public sealed class bad_handler : Component, ICollisionHandler

@@ -46,6 +46,15 @@ public sealed class BoxCollider2D : Component
     [field: KeepOnReuse]
     internal bool ShapeDirty { get; set; }
 
+    [KeepOnReuse]
+    internal SpareBoxes Spares;
+
+    // Whether this collider's objects have contact handlers, as of a count of component changes.
+    internal int HandlersSeenAt = -1;
+    internal Rigidbody2D? HandlersBody;
+    internal bool HasTriggerHandler;
+    internal bool HasCollisionHandler;
+
     internal override bool SupportsReuse => true;
 
     internal override void AfterReuse()

@@ -21,14 +21,20 @@ internal readonly struct WorldBox
     public Vector2 AxisY => new(-AxisX.Y, AxisX.X);
     public Vector2 Half { get; }
 
-    public static WorldBox Of(Fixture fixture, BoxShapeKey key)
+    public static WorldBox Of(Fixture fixture, in BoxShapeKey key)
     {
-        var body = fixture.Body;
-        var (sin, cos) = MathF.SinCos(body.Rotation);
+        // The body's transform already holds its rotation's cosine and sine.
+        fixture.Body.GetTransform(out var xf);
+        float cos = xf.q.R, sin = xf.q.i;
         var c = key.Center;
-        var center = body.Position.ToNumerics() + new Vector2(c.X * cos - c.Y * sin, c.X * sin + c.Y * cos);
-        var (sinBox, cosBox) = MathF.SinCos(body.Rotation + key.Angle);
-        return new WorldBox(center, new Vector2(cosBox, sinBox), key.HalfExtents);
+        var center = new Vector2(xf.p.X + c.X * cos - c.Y * sin, xf.p.Y + c.X * sin + c.Y * cos);
+        var axis = new Vector2(cos, sin);
+        if (key.Angle != 0f)
+        {
+            var (sinBox, cosBox) = MathF.SinCos(key.Angle);
+            axis = new Vector2(cos * cosBox - sin * sinBox, sin * cosBox + cos * sinBox);
+        }
+        return new WorldBox(center, axis, key.HalfExtents);
     }
 
     /// <summary>The axis-aligned bounds, for the broad-phase query.</summary>
@@ -48,8 +54,13 @@ internal readonly struct WorldBox
     public static bool Overlap(in WorldBox a, in WorldBox b, float margin)
     {
         var d = b.Center - a.Center;
-        return !Separated(a.AxisX, a, b, d, margin) && !Separated(a.AxisY, a, b, d, margin)
-            && !Separated(b.AxisX, a, b, d, margin) && !Separated(b.AxisY, a, b, d, margin);
+        if (!Separated(a.AxisX, a, b, d, margin) && !Separated(a.AxisY, a, b, d, margin))
+        {
+            // Boxes turned alike (most are upright) share their axes: two tests decide.
+            return a.AxisX == b.AxisX
+                || (!Separated(b.AxisX, a, b, d, margin) && !Separated(b.AxisY, a, b, d, margin));
+        }
+        return false;
     }
 
     private static bool Separated(Vector2 axis, in WorldBox a, in WorldBox b, Vector2 d, float margin)

@@ -2,6 +2,8 @@ using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Gristlemoor.Engine;
@@ -21,6 +23,7 @@ internal sealed class ContactTracker
 
     private readonly GameHost host;
     private readonly World world;
+    private readonly PhysicsWorld physics;
     // Every pair touching at the last step, with the step it was last seen at: one lookup per
     // pair and step tells enter from stay, and one pass over the table finds the exits.
     private readonly Dictionary<long, Tracked> pairs = [];
@@ -29,9 +32,8 @@ internal sealed class ContactTracker
     private readonly List<Event> events = [];
     private readonly List<Event> parkedExits = [];
     private readonly Action dispatch;
-    private readonly QueryReportFixtureDelegate queryReport;
-    private BoxCollider2D? queryTrigger;
-    private WorldBox queryBox;
+    private readonly TriggerSweep triggerSweep = new();
+    private readonly Action<BoxCollider2D, BoxCollider2D> triggerFound;
 
     private enum Phase
     {
@@ -56,18 +58,19 @@ internal sealed class ContactTracker
         public int Seen;
     }
 
-    public ContactTracker(GameHost host, World world)
+    public ContactTracker(GameHost host, World world, PhysicsWorld physics)
     {
         this.host = host;
         this.world = world;
+        this.physics = physics;
         dispatch = DispatchEvents;
-        queryReport = ReportQueried;
+        triggerFound = (a, b) => Add(a, b, trigger: true, Vector2.Zero);
         // Aether pairs only solid boxes; triggers are ours.
         world.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
     }
 
     /// <summary>After the world step: this step's touching pairs, compared with the last step's.</summary>
-    public void Collect(List<BoxCollider2D> triggers)
+    public void Collect(List<BoxCollider2D> colliders)
     {
         step++;
         events.Clear();
@@ -78,11 +81,9 @@ internal sealed class ContactTracker
             if (!c.IsTouching || c.FixtureA.IsSensor || c.FixtureB.IsSensor
                 || c.FixtureA.Tag is not BoxCollider2D a || c.FixtureB.Tag is not BoxCollider2D b)
                 continue;
-            c.GetWorldManifold(out var normal, out _);
-            Add(a, b, trigger: false, normal.ToNumerics());
+            Add(a, b, trigger: false, NormalOf(c));
         }
-        foreach (var t in triggers)
-            FindOverlaps(t);
+        triggerSweep.Run(colliders, triggerFound);
         // Pairs not seen this step: a solid pair whose boxes still touch stays, the rest end.
         foreach (var (key, tracked) in pairs)
         {
@@ -105,14 +106,11 @@ internal sealed class ContactTracker
             exits.AddRange(parkedExits);
             parkedExits.Clear();
         }
-        // Exits go first, as a pair that ends and one that begins in the same step are told in that order.
-        if (exits.Count > 0)
-            events.InsertRange(0, exits);
     }
 
     public void Dispatch()
     {
-        if (events.Count > 0)
+        if (events.Count > 0 || exits.Count > 0)
             host.RunDeferred(dispatch);
     }
 
@@ -155,6 +153,28 @@ internal sealed class ContactTracker
         events.Add(new Event(phase, tracked.Pair));
     }
 
+    /// <summary>The contact's normal from A towards B, read from its manifold without working out the points.</summary>
+    private static Vector2 NormalOf(Contact c)
+    {
+        ref readonly var m = ref c.Manifold;
+        switch (m.Type)
+        {
+            case ManifoldType.FaceA:
+                return Rotate(c.FixtureA.Body, m.LocalNormal);
+            case ManifoldType.FaceB:
+                return -Rotate(c.FixtureB.Body, m.LocalNormal);
+            default:
+                c.GetWorldManifold(out var normal, out _);
+                return normal.ToNumerics();
+        }
+    }
+
+    private static Vector2 Rotate(Body body, AVector2 v)
+    {
+        body.GetTransform(out var xf);
+        return new Vector2(v.X * xf.q.R - v.Y * xf.q.i, v.Y * xf.q.R + v.X * xf.q.i);
+    }
+
     private bool StillTouching(Pair pair)
     {
         if (pair.A.Fixture is not { } fa || pair.B.Fixture is not { } fb || fa.IsSensor || fb.IsSensor)
@@ -166,44 +186,21 @@ internal sealed class ContactTracker
         return WorldBox.Overlap(WorldBox.Of(fa, pair.A.Shape), WorldBox.Of(fb, pair.B.Shape), SolidSkin);
     }
 
-    // ---- triggers ----
-
-    private void FindOverlaps(BoxCollider2D trigger)
-    {
-        if (trigger.Fixture is not { } fixture || !fixture.Body.Enabled)
-            return;
-        queryTrigger = trigger;
-        queryBox = WorldBox.Of(fixture, trigger.Shape);
-        var (min, max) = queryBox.Bounds;
-        var bounds = new AABB(min.ToAether(), max.ToAether());
-        world.QueryAABB(queryReport, ref bounds);
-        queryTrigger = null;
-    }
-
-    private bool ReportQueried(Fixture other)
-    {
-        var trigger = queryTrigger!;
-        var mine = trigger.Fixture!;
-        if (other.Tag is not BoxCollider2D o || other.Body == mine.Body)
-            return true;
-        // Two triggers find each other: the one with the lower id tests the pair.
-        if (other.IsSensor && o.Id < trigger.Id)
-            return true;
-        if (mine.Body.BodyType == BodyType.Static && other.Body.BodyType == BodyType.Static)
-            return true;
-        if (Filtered(mine, other) && WorldBox.Overlap(queryBox, WorldBox.Of(other, o.Shape), 0f))
-            Add(trigger, o, trigger: true, Vector2.Zero);
-        return true;
-    }
-
-    private static bool Filtered(Fixture a, Fixture b)
+    internal static bool Filtered(Fixture a, Fixture b)
         => (a.CollidesWith & b.CollisionCategories) != 0 && (b.CollidesWith & a.CollisionCategories) != 0;
 
     // ---- the handlers ----
 
     private void DispatchEvents()
     {
-        foreach (var e in events)
+        // Exits go first, as a pair that ends and one that begins in the same step are told in that order.
+        DispatchAll(exits);
+        DispatchAll(events);
+    }
+
+    private void DispatchAll(List<Event> list)
+    {
+        foreach (var e in list)
         {
             var p = e.Pair;
             // Each side is told the other's surface normal, pointing towards itself.
@@ -212,16 +209,45 @@ internal sealed class ContactTracker
             if (p.B != e.Silent)
                 Deliver(e.Phase, p.Trigger, p.B, p.A, p.Normal);
         }
-        events.Clear();
+        list.Clear();
     }
 
     private void Deliver(Phase phase, bool trigger, BoxCollider2D own, BoxCollider2D other, Vector2 normal)
     {
+        if (!MayHandle(own, trigger))
+            return;
         var collision = new Collision(own, other, phase == Phase.Exit ? Vector2.Zero : normal);
         var obj = own.GameObject;
         Call(obj, phase, trigger, collision);
         if (own.AttachedBody?.GameObject is { } bodyObject && bodyObject != obj)
             Call(bodyObject, phase, trigger, collision);
+    }
+
+    /// <summary>Whether the collider's object or its body's object has a handler of the kind at all;
+    /// the answer is kept until a component joins or leaves, or the collider changes body.</summary>
+    private bool MayHandle(BoxCollider2D c, bool trigger)
+    {
+        if (c.HandlersSeenAt != physics.ComponentsChanged || c.HandlersBody != c.AttachedBody)
+        {
+            c.HandlersSeenAt = physics.ComponentsChanged;
+            c.HandlersBody = c.AttachedBody;
+            c.HasTriggerHandler = false;
+            c.HasCollisionHandler = false;
+            Look(c, c.GameObject);
+            if (c.AttachedBody?.GameObject is { } bodyObject && bodyObject != c.GameObject)
+                Look(c, bodyObject);
+        }
+        return trigger ? c.HasTriggerHandler : c.HasCollisionHandler;
+
+        static void Look(BoxCollider2D c, GameObject obj)
+        {
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                c.HasTriggerHandler |= components[i] is ITriggerHandler;
+                c.HasCollisionHandler |= components[i] is ICollisionHandler;
+            }
+        }
     }
 
     private void Call(GameObject obj, Phase phase, bool trigger, Collision collision)
@@ -232,13 +258,17 @@ internal sealed class ContactTracker
         var count = components.Count;
         for (var i = 0; i < count; i++)
         {
+            // The handler test first: it is cheaper than asking whether the component is active, and most components handle nothing.
             var c = components[i];
-            if (!c.IsActiveAndEnabled)
-                continue;
-            if (trigger && c is ITriggerHandler t)
-                CallTrigger(c, t, phase, collision);
-            else if (!trigger && c is ICollisionHandler h)
+            if (trigger)
+            {
+                if (c is ITriggerHandler t && c.IsActiveAndEnabled)
+                    CallTrigger(c, t, phase, collision);
+            }
+            else if (c is ICollisionHandler h && c.IsActiveAndEnabled)
+            {
                 CallCollision(c, h, phase, collision);
+            }
         }
     }
 

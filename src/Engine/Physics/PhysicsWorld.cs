@@ -43,7 +43,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         this.host = host;
         world = new World(gravity.ToAether());
-        contacts = new ContactTracker(host, world);
+        contacts = new ContactTracker(host, world, this);
     }
 
     /// <summary>Metres per second squared; bodies scale it by their <see cref="Rigidbody2D.GravityScale"/>.</summary>
@@ -58,6 +58,9 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     public int BodyCount => bodies.Count;
+
+    /// <summary>Counts every component joining or leaving; the contact handlers' lookup is redone when it moves.</summary>
+    internal int ComponentsChanged { get; private set; }
     public int ColliderCount => colliders.Count;
 
     /// <summary>Switches collisions and trigger contacts between two layers off (ignore) or back on. Touching pairs end with exit events on the next step.</summary>
@@ -95,6 +98,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     void IEngineSystem.ComponentAdded(Component component)
     {
+        ComponentsChanged++;
         switch (component)
         {
             case Rigidbody2D rb:
@@ -112,6 +116,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     void IEngineSystem.ComponentRemoved(Component component)
     {
+        ComponentsChanged++;
         switch (component)
         {
             case Rigidbody2D rb when rb.Body is { } body:
@@ -145,6 +150,7 @@ public sealed class PhysicsWorld : IEngineSystem
     // (Aether drops its contacts), and the other sides of its contacts are told they ended.
     void IEngineSystem.ComponentParked(Component component)
     {
+        ComponentsChanged++;
         switch (component)
         {
             case Rigidbody2D { Body: { } body }:
@@ -158,6 +164,7 @@ public sealed class PhysicsWorld : IEngineSystem
 
     void IEngineSystem.ComponentRevived(Component component)
     {
+        ComponentsChanged++;
         // Still in the lists; the next step's sync switches the body back on at its new place.
     }
 
@@ -176,7 +183,7 @@ public sealed class PhysicsWorld : IEngineSystem
         // Unlike the plain step, the step with its own iteration counts keeps the forces.
         world.ClearForces();
         WriteBack();
-        contacts.Collect(triggers);
+        contacts.Collect(colliders);
         host.Touch.BeginContacts();
         try
         {
@@ -202,26 +209,60 @@ public sealed class PhysicsWorld : IEngineSystem
 
     // ---- before the step ----
 
-    private readonly List<BoxCollider2D> triggers = [];
-
     /// <summary>Brings bodies and fixtures in line with the objects; also run before queries outside a step.</summary>
     internal void PrepareStep()
     {
         foreach (var rb in bodies)
             SyncBody(rb);
-        triggers.Clear();
         foreach (var c in colliders)
-        {
             SyncCollider(c);
-            if (c.Fixture is { IsSensor: true })
-                triggers.Add(c);
-        }
         foreach (var rb in bodies)
         {
             if (rb.MassDirty)
                 UpdateMass(rb);
         }
+        // Bodies placed by code: one broad-phase pass for all of them, so that the step meets
+        // their new contacts as a teleport of each would (Aether's own teleport runs it per body).
+        if (lastMoved is { } moved)
+        {
+            // Aether's teleport (to the place a body already has) runs that pass; any body of the
+            // world carries it if the one moved last has left.
+            lastMoved = null;
+            if (moved.World is null)
+                moved = bodies.Find(static rb => rb.Body!.World is not null)?.Body ?? moved;
+            if (moved.World is not null)
+                moved.SetTransform(moved.Position, moved.Rotation);
+        }
     }
+
+    private Body? lastMoved;
+
+    internal void MovedOutsideStep(Body body) => lastMoved = body;
+
+    /// <summary>Wakes the bodies that touch a static body, or whose boxes lie in its boxes' bounds.</summary>
+    private void WakeAround(Body body)
+    {
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next)
+            Wake(edge.Other);
+        var fixtures = body.FixtureList;
+        for (var i = 0; i < fixtures.Count; i++)
+        {
+            fixtures[i].GetAABB(out var bounds, 0);
+            world.QueryAABB(wakeQueried, ref bounds);
+        }
+    }
+
+    private static void Wake(Body body)
+    {
+        if (body.BodyType != BodyType.Static && body.Enabled)
+            body.Awake = true;
+    }
+
+    private readonly QueryReportFixtureDelegate wakeQueried = static f =>
+    {
+        Wake(f.Body);
+        return true;
+    };
 
     private static void SyncBody(Rigidbody2D rb)
     {
@@ -315,7 +356,13 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         else if (body.Position.ToNumerics() != position || body.Rotation != rotation)
         {
-            body.SetTransform(position.ToAether(), rotation);
+            var moved = position.ToAether();
+            body.SetTransformIgnoreContacts(ref moved, rotation);
+            lastMoved = body;
+            // Whatever rests on a moved solid static box, or lies where it now stands, takes part
+            // again (triggers are found whether their bodies sleep or not).
+            if (!c.IsTrigger)
+                WakeAround(body);
         }
         return body;
     }
@@ -348,16 +395,27 @@ public sealed class PhysicsWorld : IEngineSystem
 
     private void Rebuild(BoxCollider2D c, Body host, BoxShapeKey key)
     {
+        if (c.ShapeDirty)
+            c.Spares.Clear();
         RemoveFixture(c);
         c.HostBody = host;
         c.Shape = key;
         c.ShapeDirty = false;
         if (!BoxCollider2D.HasVolume(key.HalfExtents))
             return;
-        var vertices = PolygonTools.CreateRectangle(key.HalfExtents.X, key.HalfExtents.Y, key.Center.ToAether(), key.Angle);
-        var fixture = host.CreateFixture(new PolygonShape(vertices, 1f));
-        fixture.Tag = c;
-        fixture.IsSensor = c.IsTrigger;
+        if (c.Spares.TryTake(host, key, c.IsTrigger, out var fixture, out var kept))
+        {
+            host.Add(fixture);
+            // The kept box's own shape, which the new one is near enough to.
+            c.Shape = kept;
+        }
+        else
+        {
+            var vertices = PolygonTools.CreateRectangle(key.HalfExtents.X, key.HalfExtents.Y, key.Center.ToAether(), key.Angle);
+            fixture = host.CreateFixture(new PolygonShape(vertices, 1f));
+            fixture.Tag = c;
+            fixture.IsSensor = c.IsTrigger;
+        }
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Bounciness;
         c.Fixture = fixture;
@@ -369,7 +427,11 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         if (c.Fixture is { } fixture)
         {
-            fixture.Body?.Remove(fixture);
+            if (fixture.Body is { } body)
+            {
+                body.Remove(fixture);
+                c.Spares.Keep(fixture, c.Shape, body);
+            }
             c.AttachedBody?.MassDirty = true;
         }
         c.Fixture = null;

@@ -161,7 +161,9 @@ public sealed class Rigidbody2D : Component
             if (Body is null || bodyType == RigidbodyType2D.Static)
                 return;
             Body.LinearVelocity = value.ToAether();
-            Body.Awake = true;
+            // A resting body told to keep still (a walker standing idle each step) may go on sleeping.
+            if (value != Vector2.Zero)
+                Body.Awake = true;
         }
     }
 
@@ -174,7 +176,8 @@ public sealed class Rigidbody2D : Component
             if (Body is null || bodyType == RigidbodyType2D.Static || FreezeRotation)
                 return;
             Body.AngularVelocity = value * AetherMath.DegreesToRadians;
-            Body.Awake = true;
+            if (value != 0f)
+                Body.Awake = true;
         }
     }
 
@@ -289,7 +292,9 @@ public sealed class Rigidbody2D : Component
 
     internal void ApplyOwnGravity(Vector2 gravity)
     {
-        if (gravityScale is 1f or 0f || bodyType != RigidbodyType2D.Dynamic || Body is null)
+        // A sleeping body rests: like the world's gravity, its own waits until something wakes it
+        // (a force would wake it every step and it would never sleep).
+        if (gravityScale is 1f or 0f || bodyType != RigidbodyType2D.Dynamic || Body is not { Awake: true })
             return;
         Body.ApplyForce((gravity * (Body.Mass * gravityScale)).ToAether(), Body.WorldCenter);
     }
@@ -301,19 +306,26 @@ public sealed class Rigidbody2D : Component
             return;
         var v = Body.LinearVelocity;
         var p = Body.Position;
+        var heldV = v;
+        var heldP = p;
         if (FreezePositionX)
         {
-            v.X = 0f;
-            p.X = frozenPosition.X;
+            heldV.X = 0f;
+            heldP.X = frozenPosition.X;
         }
         if (FreezePositionY)
         {
-            v.Y = 0f;
-            p.Y = frozenPosition.Y;
+            heldV.Y = 0f;
+            heldP.Y = frozenPosition.Y;
         }
-        Body.LinearVelocity = v;
-        if (afterStep)
-            Body.SetTransform(p, Body.Rotation);
+        // Written only when they differ, so that a held body at rest may sleep.
+        if (heldV != v)
+            Body.LinearVelocity = heldV;
+        if (afterStep && heldP != p)
+        {
+            Body.SetTransformIgnoreContacts(ref heldP, Body.Rotation);
+            World?.MovedOutsideStep(Body);
+        }
     }
 
     /// <summary>Code moved the transform: the body follows, and a frozen axis is frozen at the new place.</summary>
@@ -321,7 +333,9 @@ public sealed class Rigidbody2D : Component
     {
         if (Body is null)
             return;
-        Body.SetTransform(position.ToAether(), rotationDegrees * AetherMath.DegreesToRadians);
+        var p = position.ToAether();
+        Body.SetTransformIgnoreContacts(ref p, rotationDegrees * AetherMath.DegreesToRadians);
+        World?.MovedOutsideStep(Body);
         Body.Awake = true;
         frozenPosition = position;
     }
