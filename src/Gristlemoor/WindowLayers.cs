@@ -17,7 +17,6 @@ internal static class WindowLayers
         window.Add(new ScriptedInputLayer());
         var renderer = new RenderLayer();
         window.Add(renderer);
-        window.Add(new TouchControlsLayer());
         window.Add(new AdCardLayer(renderer));
         window.Add(new ScreenshotLayer());
         // Last: its picture of the problems goes over everything.

@@ -34,6 +34,13 @@ public sealed class FoxTests
     }
 
     [Fact]
+    public void The_bubble_is_not_in_the_scenes_first_picture_drawn_before_any_first_frame_handler()
+    {
+        stage.Game.Load(stage.Scene);
+        Assert.False(Figure.GetComponent<SpriteRenderer>()!.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void He_does_not_set_off_while_she_is_in_the_air()
     {
         stage.Game.RunSeconds(1.5f);
@@ -62,6 +69,7 @@ public sealed class FoxTests
         stage.Game.RunUntil(() => fox_movement.could_end_protection, 1f);
         Assert.True(Body.IsKinematic);
         Assert.True(Figure.ActiveSelf);
+        Assert.True(Figure.GetComponent<SpriteRenderer>()!.IsActiveAndEnabled);
         Assert.True(Fox.Transform.Position.Y < -30f);
 
         // The fight ends: he hops out of the figure, which goes.

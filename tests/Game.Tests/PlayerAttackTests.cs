@@ -152,4 +152,27 @@ public sealed class PlayerAttackTests
         Assert.Empty(behind.Touched);
         Assert.Contains("knife hit", stage.Heard);
     }
+
+    [Fact]
+    public void The_knife_shows_in_her_hand_while_she_has_it_and_is_put_away_for_the_swing_and_the_poses()
+    {
+        var blade = stage.Player.Transform.Find("Body/Knife/Blade")!.GameObject.GetComponent<SpriteRenderer>()!;
+        stage.Game.Step();
+        Assert.Equal("knife", blade.Sprite?.Name);
+
+        stage.Game.Tap(Key.M);
+        stage.Game.Step(2);
+        Assert.Null(blade.Sprite);
+        stage.Game.RunSeconds(0.5f);
+        Assert.Equal("knife", blade.Sprite?.Name);
+
+        stage.Animator.SetBool("fall", true);
+        stage.Game.Step();
+        Assert.Null(blade.Sprite);
+        stage.Animator.SetBool("fall", false);
+
+        player_manager.have_knife = false;
+        stage.Game.Step();
+        Assert.Null(blade.Sprite);
+    }
 }

@@ -7,6 +7,7 @@ namespace Gristlemoor.Engine.Raylib;
 /// <summary>
 /// Draws at the window's resolution over the finished world picture: world texts first, then
 /// the interface elements in their order (sort order, parents before children, oldest first).
+/// The touch-control pads take their place in that order like any other element.
 /// </summary>
 internal sealed class InterfacePass
 {
@@ -37,7 +38,7 @@ internal sealed class InterfacePass
         }
     }
 
-    public void DrawInterface(RenderRegistry registry, in ScreenLayout layout, TextDrawer text, TextureCache textures)
+    public void DrawInterface(RenderRegistry registry, in ScreenLayout layout, TextDrawer text, TextureCache textures, TouchLayer touch)
     {
         order.Clear();
         foreach (var e in registry.Interface)
@@ -54,12 +55,27 @@ internal sealed class InterfacePass
                 case UIImage image:
                     DrawImage(image, rect, layout.UiScale, textures);
                     break;
+                case TouchButton pad when IsShown(touch, pad):
+                    TouchPads.Draw(pad, rect, layout.UiScale, touch.PadOpacity);
+                    break;
                 case TextLabel label when !string.IsNullOrEmpty(label.Text):
                     text.Draw(label, label.Text, label.LayoutText, rect, label.FontSize * layout.UiScale, label.Align, label.VerticalAlign,
                         label.Wrap, label.LineSpacing, label.Color, label.ShadowColor);
                     break;
             }
         }
+    }
+
+    // Only the pads of the rig the touch layer reads this frame: those are the ones that answer a touch.
+    private static bool IsShown(TouchLayer touch, TouchButton pad)
+    {
+        var shown = touch.Buttons;
+        for (var i = 0; i < shown.Count; i++)
+        {
+            if (ReferenceEquals(shown[i], pad))
+                return true;
+        }
+        return false;
     }
 
     private static void DrawImage(UIImage image, ScreenRect rect, float uiScale, TextureCache textures)

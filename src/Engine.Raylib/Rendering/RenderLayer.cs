@@ -58,7 +58,7 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
 
         DrawPicture(layout);
         ui.DrawWorldTexts(registry, camera, layout, text);
-        ui.DrawInterface(registry, layout, text, textures);
+        ui.DrawInterface(registry, layout, text, textures, host.Touch);
     }
 
     // Sharp pixels at any size: nearest-pixel to a whole multiple, then one smooth step to the

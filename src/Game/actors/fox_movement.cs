@@ -37,6 +37,10 @@ public class fox_movement : Component, ITriggerHandler
         my_master = FindWithTag("Player");
         my_self = FindWithTag("protected_fox");
         my_self?.SetActive(false);
+        // From here on the figure's object alone says whether it shows (its picture starts off,
+        // so that the scene's first frame never shows Louie in his bubble).
+        if (my_self?.GetComponent<SpriteRenderer>() is { } figure)
+            figure.Enabled = true;
     }
 
     protected override void Update()

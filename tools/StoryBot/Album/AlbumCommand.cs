@@ -49,7 +49,6 @@ public static class AlbumCommand
         var window = new RaylibWindow(run.Game.Host) { FixedFrameTime = run.Game.FrameTime, TargetFps = 0, FollowsFocus = false };
         var renderer = new RenderLayer();
         window.Add(renderer);
-        window.Add(new TouchControlsLayer());
         window.Add(new AdCardLayer(renderer));
         window.Add(check);
         window.Add(driver);

@@ -4,31 +4,24 @@ using static Raylib_cs.Raylib;
 namespace Gristlemoor.Engine.Raylib;
 
 /// <summary>
-/// Draws the shown touch-control rig over the picture: each <see cref="TouchButton"/> as a round
-/// translucent pad with a rim and its icon, lit while pressed, faded by the layer's
-/// <see cref="TouchLayer.PadOpacity"/> after keyboard or gamepad play. Hidden rigs draw nothing.
+/// Draws a shown <see cref="TouchButton"/> of the touch-control rig as a round translucent pad
+/// with a rim and its icon, lit while pressed, faded by the layer's <see cref="TouchLayer.PadOpacity"/>
+/// after keyboard or gamepad play. The interface pass calls it at the pad's place in the
+/// interface order, so the dialogue box, the showcase and the menus (higher sort orders) cover
+/// the pads instead of the pads covering them.
 /// </summary>
-public sealed class TouchControlsLayer : IWindowLayer
+internal static class TouchPads
 {
     private const int Segments = 48;
 
-    public void Draw(GameHost host)
+    public static void Draw(TouchButton b, ScreenRect rect, float uiScale, float opacity)
     {
-        var buttons = host.Touch.Buttons;
-        var opacity = host.Touch.PadOpacity;
-        if (buttons.Count == 0 || opacity <= 0f)
+        if (opacity <= 0f)
             return;
-        var layout = new ScreenLayout(GetScreenWidth(), GetScreenHeight());
-        // By index: a foreach over the interface would box its enumerator every frame.
-        for (var i = 0; i < buttons.Count; i++)
-        {
-            var b = buttons[i];
-            var rect = layout.CanvasToWindow(b.CanvasRect(layout.CanvasSize));
-            var radius = MathF.Min(rect.Width, rect.Height) / 2f * (b.IsPressed ? 0.94f : 1f);
-            if (radius < 2f)
-                continue;
-            DrawPad(rect.Center, radius, b, layout.UiScale, opacity);
-        }
+        var radius = MathF.Min(rect.Width, rect.Height) / 2f * (b.IsPressed ? 0.94f : 1f);
+        if (radius < 2f)
+            return;
+        DrawPad(rect.Center, radius, b, uiScale, opacity);
     }
 
     private static void DrawPad(Vector2 c, float r, TouchButton b, float uiScale, float opacity)
