@@ -60,11 +60,32 @@ public sealed class FinalChaseTests
         Assert.Equal(from.Y - 9f, note.Transform.Position.Y, 0);
     }
 
+    [Fact]
+    public void Once_she_is_on_the_truck_nobody_throws_any_more()
+    {
+        var (stage, turns) = StartChase(simon: true, lewis: true, naomi: true, candace: true);
+        Run(stage, turns, 5f);
+        Assert.Equal(["simon", "lewis"], turns.Select(t => t.Member));
+
+        // In the middle of Lewis's turn: his last ball and Naomi's turn are still to come.
+        stage.Enter("PickupTruck");
+        var balls = Thrown(stage, "tennis_ball").Count;
+        Run(stage, turns, 15f);
+        Assert.Equal(2, turns.Count);
+        Assert.True(Thrown(stage, "tennis_ball").Count <= balls, "no ball thrown after the truck");
+        Assert.Empty(Thrown(stage, "note"));
+
+        // A late request (the cabins' zone) starts nothing either.
+        hungry_rarudude_manager.start_triggered = true;
+        Run(stage, turns, 5f);
+        Assert.Equal(2, turns.Count);
+    }
+
     private static (RoadStage Stage, List<(string Member, double At)> Turns) StartChase(bool simon, bool lewis, bool naomi, bool candace)
     {
         var stage = new RoadStage();
         // Far away from what is thrown, so that she never dies and the scene never restarts.
-        stage.Player.Transform.Position = new Vector3(140f, 0f, 0f);
+        stage.Player.Transform.Position = new Vector3(128f, 0f, 0f);
         player_manager.can_move = false;
         hungry_rarudude_manager.simon_alive = simon;
         hungry_rarudude_manager.lewis_alive = lewis;

@@ -142,3 +142,26 @@ public sealed class PresentationLightsTests
         Assert.False(candle.can_invoke);
     }
 }
+
+public sealed class RoadFirstPictureTests
+{
+    // A scene's first picture is drawn before any tick: the road's layers and the dark of the
+    // opening must already be right then, not a frame or a fade later.
+    [Theory]
+    [InlineData("segment_1")]
+    [InlineData("segment_13")]
+    public void The_road_covers_the_view_and_the_view_is_dark_before_the_first_tick(string scene)
+    {
+        var game = GameFixture.Start(scene);
+        var camera = game.Host.Objects.Find("CameraRig")!.Transform.Position.X;
+        var road = game.Host.Objects.Find("ForestRoad")!.Transform;
+        foreach (var (layer, width) in new[] { ("FarRidge", 60f), ("NearRidge", 60f), ("RoadSurface", 8f) })
+        {
+            var pieces = road.Find(layer)!.Children.Select(static c => c.Position.X).ToList();
+            Assert.True(pieces.Min() <= camera - 15f, $"{layer} starts at {pieces.Min()}, right of the view's left edge ({camera - 15f})");
+            Assert.True(pieces.Max() + width >= camera + 15f, $"{layer} ends at {pieces.Max() + width}, left of the view's right edge ({camera + 15f})");
+        }
+        var volume = game.Host.Objects.Find("RoadPostProcessing")!.Transform.Find("Volume")!.GameObject.GetComponent<PostProcessVolume>()!;
+        Assert.True(volume.PostExposure <= -5f, $"exposure {volume.PostExposure} in the first picture");
+    }
+}

@@ -5,11 +5,12 @@ namespace Gristlemoor.Game;
 
 /// <summary>
 /// The final chase: while the family crawls after Nora, its members attack in turns, Simon,
-/// Lewis, Naomi, Candace and Simon again, for as long as the scene lasts. Each throws three
+/// Lewis, Naomi, Candace and Simon again, until she reaches the truck. Each throws three
 /// times, with the weapon of their fight: Simon tosses toys, Lewis hurls tennis balls, Naomi
 /// musical notes, Candace tosses soup worms. A member the ghosts took (alive flag false) is
 /// skipped in the same call, so the next member's turn costs no time. The whole cycle is a
-/// chain of delayed calls; it ends with the scene.
+/// chain of delayed calls; it ends when Nora is on the truck (<see cref="stop_turns"/>: nobody is
+/// left to throw at) or with the scene.
 /// </summary>
 public class hungry_rarudude_manager : Component
 {
@@ -45,16 +46,29 @@ public class hungry_rarudude_manager : Component
     /// <summary>The member whose turn started last, or null before the first.</summary>
     public string? last_turn;
 
+    /// <summary>True once the chase is over: no turn starts and no throw is made any more.</summary>
+    public bool stopped;
+
     protected override void Update()
     {
         if (!start_triggered)
             return;
         start_triggered = false;
-        simon_attacks();
+        if (!stopped)
+            simon_attacks();
+    }
+
+    /// <summary>Ends the chase: the pending turns and throws are dropped and none is scheduled again.</summary>
+    public void stop_turns()
+    {
+        stopped = true;
+        CancelInvoke();
     }
 
     public void simon_attacks()
     {
+        if (stopped)
+            return;
         if (!simon_alive)
         {
             lewis_attacks();
@@ -69,6 +83,8 @@ public class hungry_rarudude_manager : Component
 
     public void lewis_attacks()
     {
+        if (stopped)
+            return;
         if (!lewis_alive)
         {
             naomi_attacks();
@@ -83,6 +99,8 @@ public class hungry_rarudude_manager : Component
 
     public void naomi_attacks()
     {
+        if (stopped)
+            return;
         if (!naomi_alive)
         {
             candace_attacks();
@@ -97,6 +115,8 @@ public class hungry_rarudude_manager : Component
 
     public void candace_attacks()
     {
+        if (stopped)
+            return;
         if (!candace_alive)
         {
             // With nobody left there is no turn to run.

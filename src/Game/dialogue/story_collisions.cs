@@ -199,6 +199,8 @@ public class story_collisions : Component, ITriggerHandler
     {
         if (hungry_rarudude is not null)
             hungry_rarudude.Tag = Tags.Untagged;
+        // She is on the truck and away: the family stops throwing.
+        FindComponent<hungry_rarudude_manager>()?.stop_turns();
         house_door.talk_id = "made_it";
         player_manager.cant_move_triggered = true;
         FindWithTag("Player")?.SetActive(false);

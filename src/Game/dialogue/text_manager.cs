@@ -30,6 +30,15 @@ public class text_manager : Component
     // The scene's own content folder when there is a scene, else the one beside the program.
     private InterfaceTexts Table => table ??= IsAttached ? InterfaceTexts.For(Host.Content) : InterfaceTexts.Default;
 
+    // The world texts are written at once as well: a scene's first picture is drawn before any
+    // tick, and the boss intro screens' key hints must be there in it. (The screen labels wait for
+    // the first tick: the location, for one, is only known once the segment has opened.)
+    protected override void Awake()
+    {
+        if (is_world_key(text_name))
+            Update();
+    }
+
     protected override void Update()
     {
         if (text_for(text_name) is not { } text)

@@ -24,7 +24,13 @@ public class parallax_layer : Component
 
     private Vector3 origin;
 
-    protected override void Awake() => origin = Transform.Position;
+    // Placed at once as well: a scene's first picture is drawn before any tick, and the road must
+    // be there in it rather than at the layers' origins, far from the camera.
+    protected override void Awake()
+    {
+        origin = Transform.Position;
+        LateUpdate();
+    }
 
     protected override void LateUpdate()
     {

@@ -19,6 +19,12 @@ internal sealed class AlbumLayer : IWindowLayer
     private int frames;
     private double endAt = double.PositiveInfinity;
 
+    // GRISTLEMOOR_ALBUM_EVERY=seconds adds a page that often, for looking inside a long stretch
+    // without steps (a fight, the chase).
+    private static readonly double Every = double.TryParse(Environment.GetEnvironmentVariable("GRISTLEMOOR_ALBUM_EVERY"),
+        System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var every) && every > 0 ? every : 0;
+    private double nextTimed;
+
     public AlbumLayer(StoryRun run, Album album, ContentCheckLayer check)
     {
         this.run = run;
@@ -54,6 +60,12 @@ internal sealed class AlbumLayer : IWindowLayer
         frames++;
         // Frames, not the game's clock: a paused game (time scale 0) still settles its pages.
         var now = frames * (double)run.Game.FrameTime;
+        if (Every > 0 && Outcome is null && now >= nextTimed)
+        {
+            if (nextTimed > 0)
+                album.Mark(host.SceneName ?? "", $"at {now:0} s", Album.PageKind.Note);
+            nextTimed = now + Every;
+        }
         if (Outcome is null)
         {
             Outcome = check.Problems.Count > 0 ? run.StoppedBy($"the content check found {check.Problems.Count} problems")
