@@ -25,6 +25,7 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
     private RenderTexture2D upscaled;
     private RenderRegistry? registry;
     private int sceneLoads = -1;
+    private ContentLibrary? content;
 
     /// <summary>The finished world picture of the last frame (tests read it back).</summary>
     internal RenderTexture2D Output => post.Output;
@@ -33,6 +34,10 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
 
     public void Load(GameHost host)
     {
+        content = host.Content;
+        content.ScenePrepared += textures.Expect;
+        // The drawing code is compiled with the next scene, off the game's thread.
+        MethodWarmer.AddRoot(typeof(RenderLayer));
         registry = RenderRegistry.Install(host);
         post.Load();
         lights.Load();
@@ -59,6 +64,7 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
         DrawPicture(layout);
         ui.DrawWorldTexts(registry, camera, layout, text);
         ui.DrawInterface(registry, layout, text, textures, host.Touch);
+        textures.UploadSome();
     }
 
     // Sharp pixels at any size: nearest-pixel to a whole multiple, then one smooth step to the
@@ -102,6 +108,9 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
 
     public void Unload()
     {
+        if (content is not null)
+            content.ScenePrepared -= textures.Expect;
+        content = null;
         text.Dispose();
         textures.Dispose();
         lights.Dispose();

@@ -7,8 +7,10 @@ namespace Gristlemoor.Engine.Raylib;
 /// <see cref="ContentValidator"/>: reading, parsing and bounds, no sound rendering. It starts
 /// after the first frame is drawn, so that the first frame does not wait for it. When it finds
 /// problems the game stops before play: the window shows them, the console prints them, and no
-/// further frame of the game runs. The game also waits for a check still running when it leaves
-/// the first scene, so that bad content never fails in the middle of a playthrough.
+/// further frame of the game runs. Past the first scene the game also holds (its frames not run,
+/// the window still drawn) while a check is still running, so that bad content never fails in the
+/// middle of a playthrough; it holds without waiting inside a frame, so that no frame stalls
+/// (with a fixed frame time it waits, as a background load does then).
 /// </summary>
 public sealed class ContentCheckLayer : IWindowLayer
 {
@@ -30,7 +32,11 @@ public sealed class ContentCheckLayer : IWindowLayer
                 return true;
             if (check is null || host is null || host.SceneLoads <= 1)
                 return false;
-            // Past the first scene: the check must have spoken before play goes on.
+            // Past the first scene: the check must have spoken before play goes on. Frames that
+            // count fixed time (tests, the album) wait for it instead, so that their pictures and
+            // scripted keys stay on the same game frames.
+            if (!check.IsCompleted && !host.BackgroundLoadsFinishInOneFrame)
+                return true;
             Finish(check.GetAwaiter().GetResult());
             return problems is { Count: > 0 };
         }

@@ -60,6 +60,20 @@ public sealed class RaylibWindow
 
     public void Run(string title, string firstScene)
     {
+        // The next scenes' code is compiled once the first frame is drawn, not while it is made.
+        MethodWarmer.Hold();
+        try
+        {
+            OpenAndRun(title, firstScene);
+        }
+        finally
+        {
+            MethodWarmer.Release();
+        }
+    }
+
+    private void OpenAndRun(string title, string firstScene)
+    {
         using (DisplayProbe.EnsureWindowCanOpen())
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
@@ -113,6 +127,7 @@ public sealed class RaylibWindow
                 foreach (var layer in layers)
                     layer.Draw(host);
                 EndDrawing();
+                MethodWarmer.Release();
                 foreach (var layer in layers)
                     layer.AfterDraw(host);
                 if (QuitAfterSeconds is { } limit && elapsed >= limit)

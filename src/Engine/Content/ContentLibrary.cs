@@ -84,9 +84,9 @@ public sealed class ContentLibrary
     }
 
     /// <summary>
-    /// Reads and parses a scene on a background thread, and compiles its components' code, so
-    /// that loading it later only builds it and the frame of the switch does not stall. Bad
-    /// data still fails that later load, with the same message.
+    /// Reads and parses a scene on a background thread, and compiles the code its first frames
+    /// run, so that loading it later only builds it and the frame of the switch does not stall.
+    /// Bad data still fails that later load, with the same message.
     /// </summary>
     public void PrefetchScene(string name)
     {
@@ -96,7 +96,9 @@ public sealed class ContentLibrary
         {
             try
             {
-                MethodWarmer.Warm(GetScene(name));
+                GetScene(name);
+                MethodWarmer.WaitForRelease();
+                PrepareScene(name);
             }
             catch (Exception)
             {
@@ -104,6 +106,28 @@ public sealed class ContentLibrary
             }
         });
     }
+
+    /// <summary>What a background load does: the scene read and parsed (see <see cref="GetScene"/>), then its code compiled.</summary>
+    public SceneDefinition PrepareScene(string name, Action<float>? progress = null)
+    {
+        var scene = GetScene(name, progress);
+        try
+        {
+            MethodWarmer.Warm(scene);
+            ScenePrepared?.Invoke(scene);
+        }
+        catch (Exception)
+        {
+            // Only a head start: what was not compiled or uploaded here is when first used.
+        }
+        return scene;
+    }
+
+    /// <summary>
+    /// Raised on the preparing thread when a scene is ready to switch to; the renderer takes its
+    /// pictures from here to upload them over the frames before the switch.
+    /// </summary>
+    public event Action<SceneDefinition>? ScenePrepared;
 
     /// <param name="progress">Told how far the reading has come (0 to 1) when this call reads the file; a scene read before is ready at once.</param>
     public SceneDefinition GetScene(string name, Action<float>? progress = null) => scenes.GetOrAdd(name, n => new Lazy<SceneDefinition>(() =>

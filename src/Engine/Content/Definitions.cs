@@ -52,6 +52,8 @@ public sealed class FieldDef(MemberInfo member, Type valueType, ValueDef value, 
     public ValueDef Value { get; } = value;
     public SourceMark Mark { get; } = mark;
 
+    private readonly MemberSetter? setter = member is PropertyInfo p ? MemberSetter.For(p) : null;
+
     /// <summary>Sets the value; an engine setting that refuses it (ArgumentException) fails the load at this setting.</summary>
     public void Assign(object target, object? value)
     {
@@ -62,7 +64,12 @@ public sealed class FieldDef(MemberInfo member, Type valueType, ValueDef value, 
         }
         try
         {
-            ((PropertyInfo)Member).SetValue(target, value);
+            if (setter is null || !setter.TrySet(target, value))
+                ((PropertyInfo)Member).SetValue(target, value);
+        }
+        catch (ArgumentException refused)
+        {
+            throw Mark.Error(refused.Message);
         }
         catch (TargetInvocationException ex) when (ex.InnerException is ArgumentException refused)
         {
