@@ -11,7 +11,7 @@ internal static class BenchmarkList
         ["fight"] = ("Lewis's fight played by the story bot's keys headless (args: SCENE FRAMES [--sources]): ms and bytes allocated per frame", FightFrames.Run),
         ["road"] = ("the forest road played by the story bot's moves (args: segment_1|segment_13 FRAMES [--sources]): ms and bytes allocated per frame with the storm and the chase running", RoadFrames.Run),
         ["memory"] = ("a hundred scene loads in a row headless: managed and resident memory after the first round and at the end", SceneLoadMemory.Run),
-        ["physics"] = ("one physics step: 200 walking bodies, 50 trigger zones", PhysicsStepBench.Run),
+        ["physics"] = ("one physics step: 200 walking bodies, 50 trigger zones; bytes a step while a body turns round", PhysicsStepBench.Run),
     };
 
     public static int Run(string[] args)

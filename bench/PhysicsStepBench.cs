@@ -7,7 +7,8 @@ namespace Gristlemoor.Bench;
 
 /// <summary>
 /// One physics step (sync, Aether step, contacts and handlers) with 200 dynamic bodies walking to
-/// and fro on a floor, bumping into each other, and 50 trigger zones they pass through.
+/// and fro on a floor, bumping into each other, and 50 trigger zones they pass through; then the
+/// bytes a step allocates while a body turns round with child boxes, as the player does.
 /// </summary>
 internal static class PhysicsStepBench
 {
@@ -23,6 +24,7 @@ internal static class PhysicsStepBench
         try
         {
             Measure(new GameHost(new ContentLibrary(root), new MemoryLog(), randomSeed: 1));
+            MeasureTurns(new GameHost(new ContentLibrary(root), new MemoryLog(), randomSeed: 1));
         }
         finally
         {
@@ -80,6 +82,53 @@ internal static class PhysicsStepBench
         Console.WriteLine(string.Create(inv, $"physics_step_allocated: {allocated / MeasuredSteps} bytes"));
         Console.WriteLine(string.Create(inv, $"physics_trigger_stays_per_step: {bench_zone.Stays / (double)(WarmupSteps + MeasuredSteps):F1} stays"));
         Console.WriteLine(string.Create(inv, $"physics_walker_bumps: {bench_walker.Bumps} bumps"));
+    }
+
+    /// <summary>
+    /// A body turning round every step, its child boxes (a trigger hitbox and a solid one) mirrored
+    /// with it, a zone on one side: the bytes a step allocates once both facings have been seen.
+    /// </summary>
+    private static void MeasureTurns(GameHost host)
+    {
+        const int turns = 200;
+        var floor = host.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider2D>().Size = new Vector2(20f, 1f);
+        var owner = host.CreateObject("Owner");
+        owner.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        owner.AddComponent<Rigidbody2D>().FreezeRotation = true;
+        owner.AddComponent<BoxCollider2D>();
+        Child(host, owner, "Hitbox", new Vector2(1.5f, 0f), trigger: true);
+        Child(host, owner, "Shield", new Vector2(-1.5f, 0f), trigger: false);
+        var zone = host.CreateObject("Zone");
+        zone.Transform.Position = new Vector3(1.5f, 0.5f, 0f);
+        var box = zone.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        zone.AddComponent<bench_zone>();
+
+        IEngineSystem physics = host.Physics;
+        for (var i = 0; i < 10; i++)
+            Turn(owner, i, physics);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < turns; i++)
+            Turn(owner, i, physics);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"physics_turn_allocated: {allocated / turns} bytes"));
+
+        static void Turn(GameObject owner, int i, IEngineSystem physics)
+        {
+            owner.Transform.LocalScale = new Vector3(i % 2 == 0 ? -1f : 1f, 1f, 1f);
+            physics.FixedStep(TimeState.FixedStep);
+        }
+    }
+
+    private static void Child(GameHost host, GameObject owner, string name, Vector2 at, bool trigger)
+    {
+        var child = host.CreateObject(name, owner.Transform);
+        child.Transform.LocalPosition = new Vector3(at, 0f);
+        var box = child.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(1f, 0.5f);
+        box.IsTrigger = trigger;
     }
 
     // The components' physics step handlers run first, as in a frame, then the world's step.

@@ -171,14 +171,21 @@ public sealed class PhysicsWorld : IEngineSystem
     void IEngineSystem.FixedStep(float stepSeconds)
     {
         PrepareStep();
+        var anySwept = false;
         foreach (var rb in bodies)
         {
             if (rb.Body is { Enabled: true })
             {
                 rb.ApplyOwnGravity(gravity);
                 rb.HoldFrozenAxes(afterStep: false);
+                anySwept |= rb.ContinuousCollision;
             }
         }
+        // Aether's sweep pass looks at every contact each step, though only bodies with continuous
+        // collision are swept (every other body ignores it): without one, the pass is skipped and
+        // the step comes out the same. The switch is Aether's, for every world; each world sets it
+        // before its own step, and worlds step one at a time on the game's thread.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = anySwept;
         world.Step(stepSeconds, ref iterations);
         // Unlike the plain step, the step with its own iteration counts keeps the forces.
         world.ClearForces();
