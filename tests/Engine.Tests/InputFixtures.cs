@@ -9,7 +9,9 @@ internal static class InputFixtures
     public static TestContent Content(params (string Path, string Text)[] extra)
     {
         var rig = File.ReadAllText(Path.Combine(ContentLibrary.DefaultRoot, "templates", "touch_controls.yaml"));
-        return new TestContent([("templates/touch_controls.yaml", rig), ("scenes/rig.yaml", """
+        var palette = File.ReadAllText(Path.Combine(ContentLibrary.DefaultRoot, "sprites", "palette.txt"));
+        var pads = File.ReadAllText(Path.Combine(ContentLibrary.DefaultRoot, "sprites", "ui", "touch.sheet"));
+        return new TestContent([("templates/touch_controls.yaml", rig), ("sprites/palette.txt", palette), ("sprites/ui/touch.sheet", pads), ("scenes/rig.yaml", """
             objects:
               - template: touch_controls
               - name: Recorder

@@ -128,6 +128,66 @@ public sealed class InputTouchTests : IDisposable
     }
 
     [Fact]
+    public void A_shown_cover_keeps_the_pads_from_drawing_and_pressing_while_keys_still_count()
+    {
+        content.Write("scenes/covered.yaml", """
+            objects:
+              - template: touch_controls
+              - name: Intro
+                components:
+                  - type: TouchControlsCover
+              - name: Recorder
+                components:
+                  - type: input_recorder
+            """);
+        var game = content.Game("covered");
+        var r = Recorder(game, Key.Space, "Jump");
+        game.Step();
+        var jump = InputFixtures.Centre(game, "Jump");
+        game.Click(jump);
+        game.Step();
+        Assert.True(game.Host.Touch.Covered);
+        Assert.Empty(game.Host.Touch.Buttons);
+        Assert.NotNull(game.Host.Touch.Rig); // the rig's shown state is the game's, untouched
+        Assert.StartsWith("FalseFalseFalse", r.frames[^1], StringComparison.Ordinal);
+        Assert.True(game.Host.Touch.PointerPressedFree); // the tap lands on the covering picture, not on a pad
+        game.Tap(Key.Space);
+        game.Step();
+        Assert.StartsWith("TrueTrueFalse", r.frames[^1], StringComparison.Ordinal);
+
+        // The cover goes (the fight begins): the pads are back and answer again.
+        game.Host.Objects.Find("Intro")!.SetActive(false);
+        game.Step();
+        game.Click(jump);
+        game.Step();
+        Assert.False(game.Host.Touch.Covered);
+        Assert.Equal(6, game.Host.Touch.Buttons.Count);
+        Assert.StartsWith("TrueTrueFalse", r.frames[^1], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(-6f, 1f / 64f)] // the transition's dark end: the pads go with the picture
+    [InlineData(-1f, 0.5f)]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 1f)] // a brighter picture does not make them more than whole
+    public void The_pads_dim_with_the_world_pictures_exposure(float exposure, float opacity)
+    {
+        content.Write("scenes/graded.yaml", """
+            objects:
+              - template: touch_controls
+              - name: Volume
+                components:
+                  - type: PostProcessVolume
+                    color_grading_on: true
+            """);
+        var game = content.Game("graded");
+        game.Host.Objects.Find("Volume")!.GetComponent<PostProcessVolume>()!.PostExposure = exposure;
+        game.Step();
+        Assert.Equal(opacity, game.Host.Touch.PadOpacity, 4);
+        Assert.Equal(6, game.Host.Touch.Buttons.Count); // dimmed, not gone: a touch still lands
+    }
+
+    [Fact]
     public void Two_fingers_walk_and_jump_at_once()
     {
         var game = content.Game("rig");

@@ -68,12 +68,13 @@ public sealed class TouchControlsWindowTests
         var game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);
         game.Load("development_touch");
         var layout = new ScreenLayout(WindowWidth, WindowHeight);
-        Vector2 Centre(string path) => layout.CanvasToWindow(game.Host.Objects.Find(path)!.GetComponent<UIElement>()!.CanvasRect(layout.CanvasSize)).Center;
+        ScreenRect Rect(string path) => layout.CanvasToWindow(game.Host.Objects.Find(path)!.GetComponent<UIElement>()!.CanvasRect(layout.CanvasSize));
+        Vector2 Centre(string path) => Rect(path).Center;
         var rig = TouchLayer.RigName + "/";
         var left = Centre(rig + "Left");
         var right = Centre(rig + "Right");
         // Between the icon and the rim: the pad's own fill.
-        var offset = new Vector2(0f, 42f * layout.UiScale * 0.38f);
+        var offset = new Vector2(0f, Rect(rig + "Left").Height * 0.38f);
         return new Places(new Dictionary<string, Vector2>
         {
             ["Left"] = left,

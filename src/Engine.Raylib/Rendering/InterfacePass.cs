@@ -56,7 +56,7 @@ internal sealed class InterfacePass
                     DrawImage(image, rect, layout.UiScale, textures);
                     break;
                 case TouchButton pad when IsShown(touch, pad):
-                    TouchPads.Draw(pad, rect, layout.UiScale, touch.PadOpacity);
+                    TouchPads.Draw(pad, rect, layout.UiScale, touch.PadOpacity, textures);
                     break;
                 case TextLabel label when !string.IsNullOrEmpty(label.Text):
                     text.Draw(label, label.Text, label.LayoutText, rect, label.FontSize * layout.UiScale, label.Align, label.VerticalAlign,

@@ -4,8 +4,9 @@ namespace Gristlemoor.Engine;
 /// One on-screen control of the touch-control rig (a child of the object named
 /// <see cref="TouchLayer.RigName"/>): laid out like any interface element, it holds its
 /// <see cref="Button"/> ("Jump", "Dash", "Attack", "Interact") or its <see cref="Key"/> (A or D
-/// for walking) while a finger or the mouse presses it. The window draws it as a round pad with
-/// its <see cref="Icon"/>.
+/// for walking) while a finger or the mouse presses it. The window draws its pad picture over the
+/// element's rectangle (the pressed picture while held) and its icon centred on it, both from the
+/// sprite sheets.
 /// </summary>
 public class TouchButton : UIElement
 {
@@ -36,14 +37,14 @@ public class TouchButton : UIElement
         }
     }
 
-    public TouchIcon Icon { get; set; }
+    /// <summary>The pad as it rests; drawn over the element's rectangle, so its size is the element's.</summary>
+    public Sprite? Sprite { get; set; }
 
-    /// <summary>The pad's fill; the pressed fill shows while it is held.</summary>
-    public Color Color { get; set; } = new(0.07f, 0.08f, 0.13f, 0.5f);
+    /// <summary>The pad while a finger holds it (lit, so the player sees the press land).</summary>
+    public Sprite? PressedSprite { get; set; }
 
-    public Color PressedColor { get; set; } = new(0.95f, 0.78f, 0.35f, 0.65f);
-
-    public Color IconColor { get; set; } = new(0.96f, 0.94f, 0.9f, 0.9f);
+    /// <summary>What the pad does, drawn centred over it at one art pixel per canvas unit.</summary>
+    public Sprite? Icon { get; set; }
 
     /// <summary>Extra room around the pad, canvas units, where a touch still counts: fingers are wider than the art.</summary>
     public float HitMargin { get; set; } = 4f;

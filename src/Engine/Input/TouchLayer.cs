@@ -20,6 +20,10 @@ namespace Gristlemoor.Engine;
 /// after it, so that a press in a frame without a physics step is not lost (a door's trigger
 /// stay asks for "Interact"); presses made while the game is paused (time scale 0) are not kept.
 /// The layer also moves the pointer over <see cref="Clickable"/>s.</para>
+///
+/// <para>The pads lie under the picture's fades and full-screen pictures: they dim with the world
+/// picture's exposure (a fade to black takes them along) and are left out altogether while a
+/// <see cref="TouchControlsCover"/> is shown (the boss intro screens).</para>
 /// </summary>
 public sealed class TouchLayer
 {
@@ -44,11 +48,13 @@ public sealed class TouchLayer
     private readonly bool[] releasedUnstepped = new bool[ControlCount];
     private readonly bool[] onScreen = new bool[ControlCount];
     private readonly List<TouchButton> buttons = [];
+    private readonly List<TouchControlsCover> covers = [];
     private readonly PointerTargets pointer;
     private bool inContacts;
     private bool pointerPlay = true;
     private bool pointerSeen;
     private Vector2 lastPointer;
+    private float inputFade = 1f;
 
     internal TouchLayer(GameHost host)
     {
@@ -67,10 +73,14 @@ public sealed class TouchLayer
     /// <summary>
     /// How much of the shown pads to draw, 0 to 1: full while the last input came from a touch or
     /// the pointer (a touch, a click, the mouse moved over the window), fading out after keyboard
-    /// or gamepad play so that a desktop player sees a clean picture. A faded pad still answers a
+    /// or gamepad play so that a desktop player sees a clean picture; and never brighter than the
+    /// world picture, so that a fade to black hides them with it. A faded pad still answers a
     /// touch, and the rig's own shown or hidden state is the game's.
     /// </summary>
     public float PadOpacity { get; private set; } = 1f;
+
+    /// <summary>A <see cref="TouchControlsCover"/> is shown this frame: no pad is drawn or pressed.</summary>
+    public bool Covered { get; private set; }
 
     /// <summary>The last input came from a touch or the pointer, not from the keyboard or a gamepad.</summary>
     public bool LastInputWasPointer => pointerPlay;
@@ -162,7 +172,36 @@ public sealed class TouchLayer
         else if (Input.AnyKeyDown || Input.Gamepad.AnyActive)
             pointerPlay = false;
         var step = host.Time.UnscaledDeltaTime / PadFadeSeconds;
-        PadOpacity = Math.Clamp(PadOpacity + (pointerPlay ? step : -step), 0f, 1f);
+        inputFade = Math.Clamp(inputFade + (pointerPlay ? step : -step), 0f, 1f);
+        PadOpacity = inputFade * PictureBrightness();
+    }
+
+    // The world picture's exposure as a brightness, 0 to 1: 1 when nothing darkens it.
+    private float PictureBrightness()
+    {
+        var profile = RenderRegistry.Install(host).ActiveVolume?.Profile;
+        return profile is null ? 1f : Math.Clamp(PostProcessFrame.From(profile).ExposureScale, 0f, 1f);
+    }
+
+    internal void AddCover(TouchControlsCover cover)
+    {
+        if (!covers.Contains(cover))
+            covers.Add(cover);
+    }
+
+    internal void RemoveCover(TouchControlsCover cover) => covers.Remove(cover);
+
+    private bool AnyCoverShown()
+    {
+        for (var i = covers.Count - 1; i >= 0; i--)
+        {
+            var cover = covers[i];
+            if (cover.GameObject.IsDestroyed)
+                covers.RemoveAt(i);
+            else if (cover.IsActiveAndEnabled)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The physics world calls its contact handlers between these; they see presses since the last step.</summary>
@@ -196,7 +235,8 @@ public sealed class TouchLayer
             b.IsPressed = false;
         buttons.Clear();
         Rig = host.Objects.Find(RigName);
-        if (Rig is null)
+        Covered = AnyCoverShown();
+        if (Rig is null || Covered)
             return false;
         CollectShown(Rig.Transform);
         // A click shorter than a frame still presses the pad for that frame.
