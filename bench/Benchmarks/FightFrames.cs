@@ -17,6 +17,7 @@ internal static class FightFrames
 {
     public static void Run(string[] args)
     {
+        args = AllocationSources.Strip(args, out var bySource);
         var scene = args.Length > 0 ? args[0] : "segment_7";
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1200;
         new_game.reset();
@@ -51,21 +52,24 @@ internal static class FightFrames
         var peak = 0.0;
         var measured = 0;
         var quiet = 0;
+        var ledger = AllocationSources.Start(game.Host, bySource);
         for (var i = 0; i < frames && fox_movement.im_protected; i++)
         {
             Play();
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var ledgerBefore = ledger?.OwnBytes ?? 0;
             var start = clock.Elapsed.TotalMilliseconds;
             clock.Start();
             game.Step();
             clock.Stop();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before - ((ledger?.OwnBytes ?? 0) - ledgerBefore);
             allocated += bytes;
             if (bytes == 0)
                 quiet++;
             peak = Math.Max(peak, clock.Elapsed.TotalMilliseconds - start);
             measured++;
         }
+        AllocationSources.Print(scene, game.Host, ledger, measured);
         var enemies = game.Host.Objects.All.Count(static o => !o.IsDestroyed && o.Tag == "enemy");
         Report.Line($"{scene}.fight_frames", measured, "frames");
         Report.Line($"{scene}.fight_frame", clock.Elapsed.TotalMilliseconds / Math.Max(1, measured), "ms");

@@ -18,6 +18,7 @@ internal static class RoadFrames
 
     public static void Run(string[] args)
     {
+        args = AllocationSources.Strip(args, out var bySource);
         var scene = args.Length > 0 ? args[0] : "segment_13";
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         new_game.reset();
@@ -57,12 +58,15 @@ internal static class RoadFrames
 
         gameBytes = 0;
         gameClock.Reset();
+        var ledger = AllocationSources.Start(game.Host, bySource);
         Play(frames);
+        gameBytes -= ledger?.OwnBytes ?? 0;
 
         Report.Line($"road.{scene}.warm_frames", warm, "frames");
         Report.Line($"road.{scene}.frame", gameClock.Elapsed.TotalMilliseconds / frames, "ms");
         Report.Line($"road.{scene}.allocated_per_frame", gameBytes / (double)frames, "bytes");
         Report.Line($"road.{scene}.chase_turns", game.Host.Objects.FindComponent<hungry_rarudude_manager>()?.turns_taken ?? 0, "turns");
+        AllocationSources.Print($"road.{scene}", game.Host, ledger, frames);
         Report.Line($"road.{scene}.player_x", game.Host.Objects.FindWithTag("Player")?.Transform.Position.X ?? float.NaN, "m");
     }
 

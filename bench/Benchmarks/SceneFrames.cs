@@ -18,6 +18,7 @@ internal static class SceneFrames
 
     public static void Run(string[] args)
     {
+        args = AllocationSources.Strip(args, out var bySource);
         var scene = args.Length > 0 ? args[0] : "segment_1";
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
         var game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);
@@ -44,6 +45,7 @@ internal static class SceneFrames
         }
 
         var times = new double[frames];
+        var ledger = AllocationSources.Start(game.Host, bySource);
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var own = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
@@ -52,8 +54,9 @@ internal static class SceneFrames
             game.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        own = GC.GetAllocatedBytesForCurrentThread() - own;
-        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        own = GC.GetAllocatedBytesForCurrentThread() - own - (ledger?.OwnBytes ?? 0);
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated - (ledger?.OwnBytes ?? 0);
+        AllocationSources.Print(scene, game.Host, ledger, frames);
         var switched = game.Host.SceneLoads != loads;
         Array.Sort(times);
 

@@ -162,6 +162,98 @@ public sealed class EngineContractTests : IDisposable
         Assert.Equal(["begin"], log);
     }
 
+    /// <summary>Counts to a limit, one count a frame.</summary>
+    private sealed class Counter(Component owner, int limit, List<int> log) : RestartableRoutine(owner)
+    {
+        private int count;
+
+        public int Limit { get => limit; set => limit = value; }
+
+        protected override void Begin() => count = 0;
+
+        public override bool MoveNext()
+        {
+            if (count == limit)
+                return false;
+            log.Add(++count);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_restartable_routine_runs_from_its_beginning_at_every_start_and_once_at_a_time()
+    {
+        var game = content.Game("two");
+        var a = game.Host.Objects.Find("A")!.GetComponent<probe>()!;
+        var log = new List<int>();
+        var counter = new Counter(a, 3, log);
+
+        var first = a.StartCoroutine(counter);
+        Assert.True(counter.Running);
+        Assert.Throws<InvalidOperationException>(() => a.StartCoroutine(counter));
+        game.Step(4);
+        Assert.Equal([1, 2, 3], log);
+        Assert.True(first.Finished);
+        Assert.False(counter.Running);
+
+        // Started again: from its beginning, on the same running-sequence object.
+        log.Clear();
+        Assert.Same(first, a.StartCoroutine(counter));
+        Assert.False(first.Finished);
+        game.Step(4);
+        Assert.Equal([1, 2, 3], log);
+
+        // Stopped midway, it may start again at once.
+        log.Clear();
+        a.StartCoroutine(counter);
+        a.StopAllCoroutines();
+        Assert.False(counter.Running);
+        a.StartCoroutine(counter);
+        game.Step(4);
+        Assert.Equal([1, 1, 2, 3], log);
+
+        // Ended as it started, and started again before the frame's sequences ran: still one sequence, run once.
+        log.Clear();
+        counter.Limit = 0;
+        a.StartCoroutine(counter);
+        Assert.False(counter.Running);
+        counter.Limit = 3;
+        Assert.Same(first, a.StartCoroutine(counter));
+        Assert.Equal(1, game.Host.Scheduler.RunningSequenceCount);
+        game.Step(4);
+        Assert.Equal([1, 2, 3], log);
+    }
+
+    [Fact]
+    public void The_allocation_ledger_names_the_handlers_and_calls_that_allocate()
+    {
+        // The probe writes a new journal string in every handler and call.
+        var game = content.Game("two");
+        game.FrameTime = 0.02f;
+        game.Step();
+        var a = game.Host.Objects.Find("A")!.GetComponent<probe>()!;
+        var ledger = new AllocationLedger();
+        game.Host.Allocations = ledger;
+        a.Invoke(nameof(probe.ping), 0f);
+        game.Step(3);
+        game.Host.Allocations = null;
+        game.Step();
+
+        var sources = ledger.Sources();
+        Assert.Equal(3, sources.Single(s => s.Source == "update probe").Times);
+        Assert.Equal(3, sources.Single(s => s.Source == "late update probe").Times);
+        Assert.Equal(1, sources.Single(s => s.Source == "call probe.ping").Times);
+        Assert.All(sources, s => Assert.True(s.Bytes > 0));
+    }
+
+    [Fact]
+    public void Waits_of_one_length_are_one_object()
+    {
+        Assert.Same(Wait.Seconds(0.24f), Wait.Seconds(0.24f));
+        Assert.NotSame(Wait.Seconds(0.24f), Wait.Seconds(0.25f));
+        Assert.Equal(0.25f, Wait.Seconds(0.25f).Seconds);
+    }
+
     [Fact]
     public void Lookups_by_name_and_tag_see_only_active_objects_oldest_first()
     {

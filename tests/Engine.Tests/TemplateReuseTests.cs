@@ -179,6 +179,43 @@ public sealed class TemplateReuseTests : IDisposable
     }
 
     [Fact]
+    public void A_handle_to_a_destroyed_copy_stays_destroyed_when_the_copy_comes_back_as_another()
+    {
+        var first = Spawn(new Vector2(0f, 5f));
+        var tip = first.Transform.Find("Tip")!.GameObject;
+        var firstLife = first.Handle;
+        var tipLife = tip.Handle;
+        game.Step();
+        Assert.Same(first, firstLife.Target);
+        Assert.True(tipLife.TryGet(out var liveTip) && liveTip == tip);
+
+        Host.Destroy(first);
+        game.Step();
+        Assert.True(firstLife.IsDestroyed);
+        var again = Spawn(new Vector2(3f, 5f));
+
+        // The same instance is a new object now: a plain reference kept from the first life sees it
+        // alive, the handle of that life does not, for the root and its children alike.
+        Assert.Same(first, again);
+        Assert.False(first.IsDestroyed);
+        Assert.True(firstLife.IsDestroyed);
+        Assert.Null(firstLife.Target);
+        Assert.True(tipLife.IsDestroyed);
+        Assert.False(tipLife.TryGet(out _));
+        Assert.NotEqual(firstLife, again.Handle);
+        Assert.False(again.Handle.IsDestroyed);
+        Assert.True(default(ObjectHandle).IsDestroyed);
+
+        // And a later life's handle ends with that life.
+        var secondLife = again.Handle;
+        Host.Destroy(again);
+        game.Step();
+        Assert.True(secondLife.IsDestroyed);
+        Assert.Same(first, Spawn(Vector2.Zero));
+        Assert.True(secondLife.IsDestroyed);
+    }
+
+    [Fact]
     public void A_reused_copy_hears_nothing_of_its_earlier_contacts()
     {
         var ground = PhysicsScene.Probe(Host.Objects.Find("Ground")!);

@@ -29,6 +29,26 @@ public sealed class PlayerSoundTests
     }
 
     [Fact]
+    public void A_walk_taken_up_again_while_the_last_step_waits_keeps_one_step_at_a_time()
+    {
+        static bool IsStep(string s) => s.StartsWith("step on ", StringComparison.Ordinal);
+        var stage = new PlayerStage("segment_4");
+        stage.Game.Hold(Key.D);
+        stage.Game.RunSeconds(0.6f);
+        stage.Forget();
+        Assert.True(stage.Game.RunUntil(() => stage.Heard.Any(IsStep), 0.5f));
+        // Let go just after a step and walk on before the next one is due: the steps keep their
+        // pace rather than going twice over.
+        stage.Game.Step(2);
+        stage.Game.Release(Key.D);
+        stage.Game.Step(3);
+        stage.Game.Hold(Key.D);
+        stage.Forget();
+        stage.Game.RunSeconds(1.2f);
+        Assert.InRange(stage.Heard.Count(IsStep), 4, 6);
+    }
+
+    [Fact]
     public void A_ghost_platform_lands_on_wood_even_on_mud_and_leaves_in_silence()
     {
         var stage = new PlayerStage("segment_1");

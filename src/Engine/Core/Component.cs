@@ -14,7 +14,10 @@ namespace Gristlemoor.Engine;
 /// match, the oldest wins. Objects are created from templates at a position
 /// (<see cref="Instantiate(string, Vector3)"/>), destroyed at once or after a delay
 /// (<see cref="Destroy(GameObject, float)"/>), shown or hidden (<see cref="GameObject.SetActive"/>),
-/// and kept alive across scene loads (<see cref="DontDestroyOnLoad"/>).</para>
+/// and kept alive across scene loads (<see cref="DontDestroyOnLoad"/>). A destroyed copy of a
+/// template may come back as the next copy in the same instance: keep a
+/// <see cref="GameObject.Handle"/> rather than the object to something made in play, as a handle
+/// sees its own life end for good.</para>
 ///
 /// <para><b>Handlers.</b> <see cref="Awake"/> runs once when the object is first active
 /// (at scene creation, or later when a hidden object is first shown), after every setting of the
@@ -49,7 +52,9 @@ namespace Gristlemoor.Engine;
 /// at once up to their first yield, then resume after <c>yield return Wait.Seconds(s)</c>, after
 /// one frame (<c>yield return null</c>) or at the end of the frame
 /// (<c>yield return Wait.EndOfFrame</c>); yielding another iterator runs it to its end first.
-/// <see cref="StopAllCoroutines"/> stops this component's sequences at once.</para>
+/// <see cref="StopAllCoroutines"/> stops this component's sequences at once. A sequence started
+/// again and again in play (a step loop, a typewriter) is a <see cref="RestartableRoutine"/>,
+/// which runs anew from its beginning without allocating.</para>
 ///
 /// <para><b>Lifetime.</b> A destroyed object's pending delayed calls and sequences are dropped;
 /// a scene load drops those of every object that does not persist. Exceptions thrown by a

@@ -10,10 +10,15 @@ namespace Gristlemoor.Engine;
 /// </summary>
 public sealed class GameHost
 {
-    private readonly List<Component> components = [];
-    private readonly List<Component> joining = [];
-    private readonly List<GameObject> leaving = [];
-    private readonly List<Component> unstarted = [];
+    // Room reserved up front, so that a busy moment of play (more copies out than ever before) does not grow them.
+    private const int ReservedComponents = 1024;
+    private const int ReservedChanges = 128;
+
+    private readonly List<Component> components = new(ReservedComponents);
+    private readonly List<Component> joining = new(ReservedChanges);
+    private readonly List<GameObject> leaving = new(ReservedChanges);
+    private readonly List<Transform> destroying = new(ReservedChanges);
+    private readonly List<Component> unstarted = new(ReservedChanges);
     private readonly List<IEngineSystem> systems = [];
     private readonly TemplatePool pool = new();
     private bool unloading;
@@ -34,6 +39,9 @@ public sealed class GameHost
         Physics = new PhysicsWorld(this);
         AddSystem(Physics);
     }
+
+    /// <summary>Set by the benchmarks to see which handlers, systems, calls and sequences allocate; null in play.</summary>
+    public AllocationLedger? Allocations { get; set; }
 
     /// <summary>The 2D physics world: bodies, colliders, contacts and the layer matrix.</summary>
     public PhysicsWorld Physics { get; }
@@ -134,8 +142,9 @@ public sealed class GameHost
         {
             foreach (var obj in root.Pooled!.Objects)
             {
-                foreach (var c in obj.Components)
-                    c.PrepareForReuse();
+                var comps = obj.Components;
+                for (var j = 0; j < comps.Count; j++)
+                    comps[j].PrepareForReuse();
             }
             Park(root.Pooled);
         }
@@ -197,8 +206,11 @@ public sealed class GameHost
             var wasActive = obj.ActiveInHierarchy;
             obj.IsDestroyed = true;
             Scheduler.DropFor(obj, includeDestroyTimers: true);
-            foreach (var c in obj.Components)
+            // By index: a foreach over the read-only list would box its enumerator for every object parked.
+            var comps = obj.Components;
+            for (var j = 0; j < comps.Count; j++)
             {
+                var c = comps[j];
                 if (wasActive && c.Awoken)
                     RunHandler(c, Engine.Phase.OnDestroy);
                 foreach (var s in systems)
@@ -234,13 +246,21 @@ public sealed class GameHost
         }
         if (target.Pooled is { } member && member.Root != target)
             member.Broken = true;
-        foreach (var child in target.Transform.Children.ToArray())
-            DestroyNow(child.GameObject);
+        // The children as they are now, in a buffer shared by the nested destroys rather than a new array.
+        var kids = target.Transform.Children;
+        var from = destroying.Count;
+        for (var i = 0; i < kids.Count; i++)
+            destroying.Add(kids[i]);
+        for (var i = from; i < destroying.Count; i++)
+            DestroyNow(destroying[i].GameObject);
+        destroying.RemoveRange(from, destroying.Count - from);
         var wasActive = target.ActiveInHierarchy;
         target.IsDestroyed = true;
         Scheduler.DropFor(target);
-        foreach (var c in target.Components)
+        var comps = target.Components;
+        for (var j = 0; j < comps.Count; j++)
         {
+            var c = comps[j];
             if (wasActive && c.Awoken)
                 RunHandler(c, Engine.Phase.OnDestroy);
             foreach (var s in systems)
@@ -270,6 +290,7 @@ public sealed class GameHost
 
     internal void RegisterComponent(Component component)
     {
+        MethodCache.Prepare(component.GetType());
         joining.Add(component);
         foreach (var s in systems)
             s.ComponentAdded(component);
@@ -380,7 +401,11 @@ public sealed class GameHost
             {
                 // By index: a contact handler may install a system (the first light, the first sound) mid-step.
                 for (var j = 0; j < systems.Count; j++)
+                {
+                    var begun = Allocations?.Begin() ?? 0;
                     systems[j].FixedStep(TimeState.FixedStep);
+                    Allocations?.End(begun, "step", systems[j].GetType());
+                }
             }
             finally
             {
@@ -407,7 +432,11 @@ public sealed class GameHost
         {
             Scheduler.RunEndOfFrameSequences();
             for (var j = 0; j < systems.Count; j++)
+            {
+                var begun = Allocations?.Begin() ?? 0;
                 systems[j].EndFrame();
+                Allocations?.End(begun, "end of frame", systems[j].GetType());
+            }
         }
         finally
         {
@@ -507,7 +536,14 @@ public sealed class GameHost
         }
         if (leaving.Count > 0)
         {
-            components.RemoveAll(static c => c.GameObject.IsDestroyed);
+            // By hand rather than RemoveAll: no delegate, not even the first time an object leaves.
+            var kept = 0;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (!components[i].GameObject.IsDestroyed)
+                    components[kept++] = components[i];
+            }
+            components.RemoveRange(kept, components.Count - kept);
             foreach (var obj in leaving)
                 obj.Transform.DetachFromParentSilently();
             leaving.Clear();
@@ -555,6 +591,7 @@ public sealed class GameHost
     // A switch rather than a delegate: the per-frame handlers must not allocate.
     private void RunHandler(Component c, Phase phase)
     {
+        var begun = Allocations?.Begin() ?? 0;
         try
         {
             switch (phase)
@@ -582,6 +619,30 @@ public sealed class GameHost
         catch (Exception ex)
         {
             Report(c, phase.ToString(), ex);
+        }
+        Allocations?.End(begun, PhaseName(phase), c.GetType());
+    }
+
+    private static string PhaseName(Phase phase) => phase switch
+    {
+        Engine.Phase.FixedUpdate => "fixed update",
+        Engine.Phase.Start => "start",
+        Engine.Phase.Update => "update",
+        Engine.Phase.LateUpdate => "late update",
+        Engine.Phase.Awake => "awake",
+        _ => "on destroy",
+    };
+
+    /// <summary>Calls a bound method on its component, reported like any handler; no closure, as bindings fire in play.</summary>
+    internal void Guard(Component c, string handler, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception ex)
+        {
+            Report(c, handler, ex);
         }
     }
 

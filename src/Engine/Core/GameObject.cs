@@ -44,9 +44,16 @@ public sealed class GameObject
     /// <summary>The pool's record of the template copy this object belongs to, if it may be reused.</summary>
     internal PooledCopy? Pooled { get; set; }
 
+    /// <summary>How many times the pool has made this instance again as a new object; see <see cref="Handle"/>.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>This life of the object: the handle sees it destroyed once it is, even after the instance comes back as another object.</summary>
+    public ObjectHandle Handle => new(this, Generation);
+
     /// <summary>Back to its state when its template copy was made, ready to join the host again.</summary>
     internal void RestoreForReuse(in ObjectState state)
     {
+        Generation++;
         IsDestroyed = false;
         Id = Host.NextObjectId();
         name = state.Name;

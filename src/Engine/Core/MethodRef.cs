@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Gristlemoor.Engine;
 
 /// <summary>
@@ -8,9 +6,9 @@ namespace Gristlemoor.Engine;
 /// </summary>
 public sealed class MethodRef
 {
-    private readonly MethodInvoker invoker;
+    private readonly Action<Component> invoker;
 
-    internal MethodRef(Type componentType, string methodName, MethodInvoker invoker)
+    internal MethodRef(Type componentType, string methodName, Action<Component> invoker)
     {
         ComponentType = componentType;
         MethodName = methodName;
@@ -28,7 +26,7 @@ public sealed class MethodRef
         if (Target is null || Target.GameObject.IsDestroyed)
             return;
         var target = Target;
-        target.Host.Guard(target, MethodName, () => invoker.Invoke(target));
+        target.Host.Guard(target, MethodName, invoker);
     }
 
     public override string ToString() => $"{ComponentType.Name}.{MethodName}";
@@ -45,7 +43,7 @@ public static class Methods
         var invoker = MethodCache.Find(target.GetType(), name);
         if (invoker is null)
             return false;
-        target.Host.Guard(target, name, () => invoker.Invoke(target));
+        target.Host.Guard(target, name, invoker);
         return true;
     }
 }

@@ -81,13 +81,15 @@ public sealed class ObjectRegistry
 
     private GameObject? FindByPath(string path)
     {
+        // Spans rather than substrings: paths are looked up in play.
         var slash = path.IndexOf('/', StringComparison.Ordinal);
-        var rootName = path[..slash];
+        var rootName = path.AsSpan(0, slash);
+        var rest = path.AsSpan(slash + 1);
         foreach (var obj in all)
         {
-            if (obj.Transform.Parent is null && obj.Name == rootName && obj.ActiveInHierarchy)
+            if (obj.Transform.Parent is null && rootName.SequenceEqual(obj.Name) && obj.ActiveInHierarchy)
             {
-                var found = obj.Transform.Find(path[(slash + 1)..]);
+                var found = obj.Transform.Find(rest);
                 if (found is not null && found.GameObject.ActiveInHierarchy)
                     return found.GameObject;
             }
@@ -143,8 +145,17 @@ public sealed class ObjectRegistry
     {
         if (!index.TryGetValue(key, out var list))
             index[key] = list = [];
-        var at = list.FindIndex(o => o.Id > obj.Id);
-        list.Insert(at < 0 ? list.Count : at, obj);
+        // A loop rather than FindIndex with a capturing lambda: tags change in play (a thrown ball's).
+        var at = list.Count;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Id > obj.Id)
+            {
+                at = i;
+                break;
+            }
+        }
+        list.Insert(at, obj);
     }
 
     private static void RemoveFrom(Dictionary<string, List<GameObject>> index, string key, GameObject obj)

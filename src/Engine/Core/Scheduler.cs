@@ -7,10 +7,14 @@ namespace Gristlemoor.Engine;
 public sealed class Scheduler
 {
     private readonly GameHost host;
-    private readonly List<PendingCall> calls = [];
-    private readonly List<PendingCall> dueCalls = [];
-    private readonly List<Coroutine> coroutines = [];
-    private readonly List<Coroutine> stepping = [];
+    // Room reserved up front: a list that grows mid-fight (more calls pending than ever before) allocates in play.
+    private const int ReservedCalls = 256;
+    private const int ReservedSequences = 64;
+
+    private readonly List<PendingCall> calls = new(ReservedCalls);
+    private readonly List<PendingCall> dueCalls = new(ReservedCalls);
+    private readonly List<Coroutine> coroutines = new(ReservedSequences);
+    private readonly List<Coroutine> stepping = new(ReservedSequences);
     private long sequence;
 
     internal Scheduler(GameHost host) => this.host = host;
@@ -42,7 +46,7 @@ public sealed class Scheduler
     {
         public Component? Owner;
         public string? Name;
-        public MethodInvoker? Invoker;
+        public Action<Component>? Invoker;
         public GameObject? DestroyTarget;
         public double Due;
         public long Order;
@@ -117,32 +121,61 @@ public sealed class Scheduler
             if (owner.GameObject.IsDestroyed)
                 continue;
             // Inline rather than through a lambda: delayed calls run every frame in play and must not allocate.
+            var begun = host.Allocations?.Begin() ?? 0;
             try
             {
                 call.Invoker!.Invoke(owner);
-            }
-            catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is not null)
-            {
-                host.Report(owner, call.Name!, ex.InnerException);
             }
             catch (Exception ex)
             {
                 host.Report(owner, call.Name!, ex);
             }
+            host.Allocations?.End(begun, "call", owner.GetType(), call.Name);
         }
         dueCalls.Clear();
     }
 
     internal Coroutine StartCoroutine(Component owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner);
+        Coroutine co;
+        if (routine is RestartableRoutine again)
+        {
+            if (again.Running)
+                throw new InvalidOperationException($"{routine.GetType().Name} is running already; keep one per sequence running at once.");
+            again.Restart();
+            // Its last run's object; one that ended so lately that it is still listed stays where it is.
+            if (again.Runner is { } last && last.Owner == owner)
+            {
+                co = last.Reuse();
+                if (co.Listed)
+                {
+                    co.Push(routine);
+                    Advance(co);
+                    return co;
+                }
+            }
+            else
+            {
+                co = new Coroutine(owner);
+            }
+            again.Runner = co;
+        }
+        else
+        {
+            co = new Coroutine(owner);
+        }
         co.Push(routine);
+        co.Listed = true;
         coroutines.Add(co);
         Advance(co);
         return co;
     }
 
-    internal void StopCoroutine(Coroutine co) => Finish(co);
+    internal void StopCoroutine(Coroutine co)
+    {
+        Finish(co);
+        RemoveFinished();
+    }
 
     internal void StopAllCoroutines(Component owner)
     {
@@ -151,7 +184,22 @@ public sealed class Scheduler
             if (co.Owner == owner)
                 co.Finished = true;
         }
-        coroutines.RemoveAll(static c => c.Finished);
+        RemoveFinished();
+    }
+
+    // By hand rather than RemoveAll: each leaving sequence is marked, so that a restartable routine may reuse it.
+    private void RemoveFinished()
+    {
+        var kept = 0;
+        for (var i = 0; i < coroutines.Count; i++)
+        {
+            var co = coroutines[i];
+            if (co.Finished)
+                co.Listed = false;
+            else
+                coroutines[kept++] = co;
+        }
+        coroutines.RemoveRange(kept, coroutines.Count - kept);
     }
 
     /// <summary>Resumes the sequences whose wait is over (everything but end-of-frame waits).</summary>
@@ -178,10 +226,14 @@ public sealed class Scheduler
             if (endOfFrame != (co.State == WaitState.EndOfFrame))
                 continue;
             if (IsReady(co))
+            {
+                var begun = host.Allocations?.Begin() ?? 0;
                 Advance(co);
+                host.Allocations?.End(begun, "sequence", co.Owner.GetType());
+            }
         }
         stepping.Clear();
-        coroutines.RemoveAll(static c => c.Finished);
+        RemoveFinished();
     }
 
     private bool IsReady(Coroutine co) => co.State switch
@@ -274,7 +326,7 @@ public sealed class Scheduler
             if (co.Owner.GameObject == target)
                 Finish(co);
         }
-        coroutines.RemoveAll(static c => c.Finished);
+        RemoveFinished();
     }
 
     /// <summary>A scene load: everything not owned by a persistent object goes.</summary>
@@ -286,6 +338,6 @@ public sealed class Scheduler
             if (!co.Owner.GameObject.Persistent)
                 Finish(co);
         }
-        coroutines.RemoveAll(static c => c.Finished);
+        RemoveFinished();
     }
 }

@@ -32,8 +32,9 @@ internal sealed class TemplatePool
 {
     // Parked copies per template; a copy waits in 'parking' until the host's lists have let it go.
     private readonly Dictionary<string, Stack<PooledCopy>> free = new(StringComparer.Ordinal);
-    private readonly List<PooledCopy> parking = [];
+    private readonly List<PooledCopy> parking = new(ReservedPerTemplate);
     private readonly Dictionary<Type, TypeReset?> resets = [];
+    private const int ReservedPerTemplate = 16;
 
     public int ParkedCount
     {
@@ -74,6 +75,9 @@ internal sealed class TemplatePool
         }
         foreach (var obj in objects)
             obj.Pooled = copy;
+        // Its stack is made with the first copy, not when that copy is first parked in play.
+        if (!free.ContainsKey(templateName))
+            free[templateName] = new Stack<PooledCopy>(ReservedPerTemplate);
         return true;
     }
 

@@ -55,15 +55,23 @@ public sealed class Transform
     public Transform? GetChild(int index) => index >= 0 && index < children.Count ? children[index] : null;
 
     /// <summary>Finds a descendant by a '/'-separated path of names ("Knife/Hitbox").</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>Walks the path's parts in place rather than splitting it: animation events and lookups find objects in play.</summary>
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        while (path.Length > 0)
         {
+            var slash = path.IndexOf('/');
+            var part = slash < 0 ? path : path[..slash];
+            path = slash < 0 ? [] : path[(slash + 1)..];
+            if (part.Length == 0)
+                continue;
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.GameObject.Name == part && !child.GameObject.IsDestroyed)
+                if (!child.GameObject.IsDestroyed && part.SequenceEqual(child.GameObject.Name))
                 {
                     next = child;
                     break;
@@ -118,7 +126,7 @@ public sealed class Transform
         if (GameObject.Pooled is { } pooled && pooled.Root != GameObject)
             pooled.Broken = true;
         var world = Position;
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = parent;
         parent?.children.Add(this);
         if (keepWorldPosition)
@@ -135,9 +143,22 @@ public sealed class Transform
         Changed?.Invoke();
     }
 
+    // By reference, in a loop: List.Remove would first build the type's default comparer.
+    private void RemoveChild(Transform child)
+    {
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (ReferenceEquals(children[i], child))
+            {
+                children.RemoveAt(i);
+                return;
+            }
+        }
+    }
+
     internal void DetachFromParentSilently()
     {
-        Parent?.children.Remove(this);
+        Parent?.RemoveChild(this);
         Parent = null;
     }
 }

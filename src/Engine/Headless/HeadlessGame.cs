@@ -104,8 +104,11 @@ public sealed class HeadlessGame
             input.SetKeyHeld(key, heldKeys.Contains(key) || tapKeys.Contains(key));
         tapKeys.Clear();
         // Every button ever fed keeps being fed, so that its release is seen.
-        fedButtons.UnionWith(tapButtons);
-        fedButtons.UnionWith(heldButtons);
+        // Loops rather than UnionWith, whose enumeration of the other set through its interface allocates every frame.
+        foreach (var name in tapButtons)
+            fedButtons.Add(name);
+        foreach (var name in heldButtons)
+            fedButtons.Add(name);
         foreach (var name in fedButtons)
             input.SetButtonHeld(name, heldButtons.Contains(name) || tapButtons.Contains(name));
         tapButtons.Clear();

@@ -114,6 +114,8 @@ public class ParticleEmitter : Component
 
     protected override void Awake()
     {
+        // Its buffer now, with the scene, rather than at its first play in the middle of a dash.
+        EnsureStorage();
         if (PlayOnAwake)
             Play();
     }

@@ -22,19 +22,25 @@ public class development_spawner : Component
     /// <summary>Only while the fox is in protection mode, like the fights' hazards.</summary>
     public bool only_protected;
 
-    private readonly List<GameObject> alive = [];
+    // Handles, not objects: a destroyed creation comes back from the pool as a new one, which a plain
+    // reference would count as still alive (twice, once it is made here again).
+    private readonly List<ObjectHandle> alive = [];
 
-    protected override void Start() => Invoke(nameof(spawn), first_after);
+    protected override void Start()
+    {
+        alive.Capacity = Math.Max(alive.Capacity, max_alive + 1);
+        Invoke(nameof(spawn), first_after);
+    }
 
     public void spawn()
     {
         if (every > 0f)
             Invoke(nameof(spawn), every);
-        alive.RemoveAll(static o => o.IsDestroyed || o.Tag != "enemy");
+        alive.RemoveAll(static h => h.Target is not { } o || o.Tag != "enemy");
         if (templates.Length == 0 || alive.Count >= max_alive || (only_protected && !fox_movement.im_protected))
             return;
         var made = Instantiate(templates[Random.Range(0, templates.Length)].Name, Transform.Position);
-        alive.Add(made);
+        alive.Add(made.Handle);
         if (made.GetComponent<Rigidbody2D>() is { } rb)
         {
             rb.Velocity = start_velocity;

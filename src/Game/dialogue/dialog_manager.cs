@@ -1,4 +1,3 @@
-using System.Collections;
 using Gristlemoor.Engine;
 
 namespace Gristlemoor.Game;
@@ -45,7 +44,16 @@ public partial class dialog_manager : Component
 
     // The typewriters of the current line; a new line's typewriter replaces the old one, so that a
     // title still being typed when the line advances cannot run on into the next title.
+    // Made once and started again for every line, so that a dialogue's lines start no new sequence objects.
     private Coroutine? text_typing, title_typing;
+    private LineTypewriter? line_typewriter;
+    private TitleTypewriter? title_typewriter;
+
+    protected override void Awake()
+    {
+        line_typewriter = new LineTypewriter(this);
+        title_typewriter = new TitleTypewriter(this);
+    }
 
     protected override void Start() => obj = Find("CF2-FPP-Rig");
 
@@ -131,29 +139,41 @@ public partial class dialog_manager : Component
     {
         if (text_typing is { Finished: false })
             StopCoroutine(text_typing);
-        text_typing = StartCoroutine(type_text());
+        text_typing = StartCoroutine(line_typewriter ??= new LineTypewriter(this));
     }
 
     private void start_title()
     {
         if (title_typing is { Finished: false })
             StopCoroutine(title_typing);
-        title_typing = StartCoroutine(type_title());
+        title_typing = StartCoroutine(title_typewriter ??= new TitleTypewriter(this));
     }
 
     /// <summary>The line typewriter: one character at a time, a blip on the 1st, 6th, 11th ... character.</summary>
-    public IEnumerator type_text()
+    private sealed class LineTypewriter(dialog_manager owner) : RestartableRoutine(owner)
     {
-        sound_index = 0;
-        var line = line_at(index);
-        foreach (var character in line)
+        private string line = "";
+        private int next;
+
+        protected override void Begin()
         {
-            voice_depth = voices is { } v && index < v.Length ? v[index] : 0;
-            if (sound_index == 0)
-                sound();
-            sound_index = sound_index == 4 ? 0 : sound_index + 1;
+            owner.sound_index = 0;
+            line = owner.line_at(owner.index);
+            next = 0;
+        }
+
+        public override bool MoveNext()
+        {
+            if (next >= line.Length)
+                return false;
+            var character = line[next++];
+            owner.voice_depth = owner.voices is { } v && owner.index < v.Length ? v[owner.index] : 0;
+            if (owner.sound_index == 0)
+                owner.sound();
+            owner.sound_index = owner.sound_index == 4 ? 0 : owner.sound_index + 1;
             scene_manager.string_text += character;
-            yield return wait_after(character);
+            Current = owner.wait_after(character);
+            return true;
         }
     }
 
@@ -167,12 +187,24 @@ public partial class dialog_manager : Component
     };
 
     /// <summary>The title typewriter: one character a frame.</summary>
-    public IEnumerator type_title()
+    private sealed class TitleTypewriter(dialog_manager owner) : RestartableRoutine(owner)
     {
-        foreach (var character in title_at(index))
+        private string title = "";
+        private int next;
+
+        protected override void Begin()
         {
-            scene_manager.string_title += character;
-            yield return null;
+            title = owner.title_at(owner.index);
+            next = 0;
+        }
+
+        public override bool MoveNext()
+        {
+            if (next >= title.Length)
+                return false;
+            scene_manager.string_title += title[next++];
+            Current = null;
+            return true;
         }
     }
 

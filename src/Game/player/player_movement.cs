@@ -65,6 +65,8 @@ public partial class player_movement : Component
         // The picture starts as the registry says she faces.
         if (facing is Right or Left)
             face(facing);
+        footstep_loop = new FootstepLoop(this);
+        step_wait = Wait.Seconds(time_between_steps);
     }
 
     protected override void Update()
@@ -155,7 +157,7 @@ public partial class player_movement : Component
             if (!step_active)
             {
                 step_active = true;
-                StartCoroutine(footsteps());
+                start_footsteps();
             }
         }
         else
@@ -260,9 +262,11 @@ public partial class player_movement : Component
         SetScaleX(input_top, right ? -0.5f : 0.5f);
     }
 
+    // Only a real change: walking faces her the same way every frame, and a scale set anew
+    // rebuilds the hitboxes' physics shapes.
     private static void SetScaleX(Transform? t, float x)
     {
-        if (t is not null)
+        if (t is not null && t.LocalScale.X != x)
             t.LocalScale = t.LocalScale with { X = x };
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Gristlemoor.Engine;
 
 namespace Gristlemoor.Game;
@@ -9,7 +8,9 @@ public partial class player_movement : ICollisionHandler
     private static readonly string[] MudSteps = ["step on mud 1", "step on mud 2", "step on mud 3"];
     private static readonly string[] WoodSteps = ["step on wood 1", "step on wood 2", "step on wood 3"];
 
-    private WaitSeconds? stepWait;
+    // The step loop, made once and started again at every walk and landing.
+    private FootstepLoop? footstep_loop;
+    private WaitSeconds? step_wait;
 
     // The forest road of the first and last segments is mud; the house is wood.
     private static bool OnMud => scene_manager.my_scene_in is "segment_1" or "segment_13";
@@ -23,7 +24,7 @@ public partial class player_movement : ICollisionHandler
             grounded = true;
             if (house_door.talk_id == "fox_table")
                 scene_manager.lerpcam_default = true;
-            StartCoroutine(footsteps());
+            start_footsteps();
             play(OnMud ? "land on mud" : "land on wood");
         }
         else if (collision.CompareTag("ghost_platform"))
@@ -31,7 +32,7 @@ public partial class player_movement : ICollisionHandler
             if (grounded)
                 return;
             grounded = true;
-            StartCoroutine(footsteps());
+            start_footsteps();
             play("land on wood");
         }
         else
@@ -72,17 +73,44 @@ public partial class player_movement : ICollisionHandler
         }
     }
 
-    /// <summary>One step sound every time_between_steps while she walks on the ground and may move.</summary>
-    private IEnumerator footsteps()
+    /// <summary>One step sound every time_between_steps while she walks on the ground and may move, the
+    /// first at once. One loop at a time: a landing or a new walk while the last loop still waits out
+    /// its step leaves that loop to go on, rather than adding a second one that doubled the steps.</summary>
+    private void start_footsteps()
     {
-        while (step_active && grounded && player_manager.can_move && !escapemenu_manager.in_escapemenu)
+        if (footstep_loop is not { Running: true })
+            StartCoroutine(footstep_loop ??= new FootstepLoop(this));
+    }
+
+    private bool steps_go_on => step_active && grounded && player_manager.can_move && !escapemenu_manager.in_escapemenu;
+
+    private void play_step()
+    {
+        var steps = OnMud ? MudSteps : WoodSteps;
+        play(steps[Random.Range(0, steps.Length)]);
+    }
+
+    // The walk's step loop as a restartable sequence: a walk started anew allocates nothing.
+    private sealed class FootstepLoop(player_movement owner) : RestartableRoutine(owner)
+    {
+        private bool over;
+
+        protected override void Begin() => over = false;
+
+        public override bool MoveNext()
         {
-            var steps = OnMud ? MudSteps : WoodSteps;
-            play(steps[Random.Range(0, steps.Length)]);
-            // One wait object for every step: the walk allocates nothing per step.
-            stepWait ??= Wait.Seconds(time_between_steps);
-            yield return stepWait;
+            if (over)
+                return false;
+            if (owner.steps_go_on)
+            {
+                owner.play_step();
+                Current = owner.step_wait ??= Wait.Seconds(owner.time_between_steps);
+                return true;
+            }
+            owner.step_active = false;
+            over = true;
+            Current = null;
+            return false;
         }
-        step_active = false;
     }
 }
