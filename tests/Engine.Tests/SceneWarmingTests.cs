@@ -94,8 +94,9 @@ public sealed class SceneWarmingTests : IDisposable
             typeof(WarmProbeStepper).GetMethod(nameof(WarmProbeStepper.Step))!,
             // The framework's generic code over a value type of the game's.
             typeof(List<WarmProbeMark>).GetMethod(nameof(List<WarmProbeMark>.Add))!,
-            // The property the scene file sets.
+            // The property the scene file sets, and the typed setter that sets it.
             probe.GetProperty(nameof(warm_probe.Counted))!.SetMethod!,
+            typeof(PropertySetter<warm_probe, int>).GetMethod(nameof(MemberSetter.TrySet))!,
         ];
         Assert.All(expected, m => Assert.True(MethodWarmer.HasPrepared(m), $"{m.DeclaringType}.{m.Name} was not compiled ahead"));
 

@@ -54,6 +54,9 @@ public sealed class FieldDef(MemberInfo member, Type valueType, ValueDef value, 
 
     private readonly MemberSetter? setter = member is PropertyInfo p ? MemberSetter.For(p) : null;
 
+    /// <summary>The typed setter's own class, whose code the warmer compiles with the scene's; null for a field.</summary>
+    internal Type? SetterType => setter?.GetType();
+
     /// <summary>Sets the value; an engine setting that refuses it (ArgumentException) fails the load at this setting.</summary>
     public void Assign(object target, object? value)
     {

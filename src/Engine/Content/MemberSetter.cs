@@ -6,7 +6,8 @@ namespace Gristlemoor.Engine;
 /// Sets a settable property of a component through a typed delegate made when the scene is read:
 /// reflection's own setter compiles a new stub on the game's thread for every property the first
 /// time a scene switch sets it twice, tens of them in one frame. Made on the reading thread and
-/// compiled there (<see cref="MethodWarmer"/>); null where the delegate does not fit (a struct's property).
+/// compiled with the scene's code (<see cref="MethodWarmer"/>); null where the delegate does not fit
+/// (a struct's property).
 /// </summary>
 internal abstract class MemberSetter
 {
@@ -19,10 +20,7 @@ internal abstract class MemberSetter
         try
         {
             var type = typeof(PropertySetter<,>).MakeGenericType(owner, property.PropertyType);
-            var setter = (MemberSetter)Activator.CreateInstance(type, set)!;
-            MethodWarmer.Prepare(type.GetMethod(nameof(TrySet))!);
-            MethodWarmer.Prepare(set);
-            return setter;
+            return (MemberSetter)Activator.CreateInstance(type, set)!;
         }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or TargetInvocationException or MemberAccessException)
         {

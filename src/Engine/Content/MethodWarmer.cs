@@ -131,6 +131,8 @@ public static class MethodWarmer
     {
         if (field.Member.DeclaringType is { } declaring)
             types.Add(declaring);
+        if (field.SetterType is { } setter)
+            types.Add(setter);
         switch (field.Value)
         {
             case ConstantValue { Value: { } value }:
