@@ -51,8 +51,17 @@ public class text_manager : Component
         else if (GetComponent<TextLabel>() is { } label)
         {
             label.Text = text;
+            label.VisibleCharacters = shown_length(text_name);
         }
     }
+
+    // The dialogue's texts are held whole and typed by count; every other text shows whole.
+    private static int shown_length(string? key) => key switch
+    {
+        "dialog_text" => scene_manager.typed_text_length,
+        "dialog_title" => scene_manager.typed_title_length,
+        _ => -1,
+    };
 
     public static bool is_world_key(string? key) => key is "boss_tut_space" or "boss_tut_shift" or "boss_tut_m" or "boss_health";
 
