@@ -81,7 +81,8 @@ public class text_manager : Component
             "dialog_title" => scene_manager.string_title ?? "",
             "showcase_name" => showcase_manager.showcase_name ?? "",
             "below_health" => compose(Part("below_health"), scene_manager.location, null),
-            "boss_health" => compose(scene_manager.boss_current_h_text ?? "", " / ", scene_manager.boss_max_h_text),
+            "boss_health" => BossHealthTexts.Label(scene_manager.boss_current_h_text, scene_manager.boss_max_h_text)
+                ?? compose(scene_manager.boss_current_h_text ?? "", BossHealthTexts.Separator, scene_manager.boss_max_h_text),
             "inventory_5" => counter(Part("inventory_5"), player_manager.airvent_screws),
             "inventory_7" => counter(Part("inventory_7"), player_manager.missing_screws),
             "menu_settings_description_music" => Part(scene_manager.sett_index_music == 1 ? "setting_on" : "setting_off"),
