@@ -46,6 +46,23 @@ public sealed class BossTests
     }
 
     [Fact]
+    public void A_hit_shows_the_lower_health_over_the_full_one_with_texts_made_when_the_fight_started()
+    {
+        var stage = new FightStage("segment_7");
+        var full = stage.Boss.health;
+        stage.Hit();
+        stage.Game.Step();
+        var label = stage.Boss.health_text!.GetComponent<WorldText>()!.Text;
+        Assert.Equal($"{full - 1} / {full}", label);
+        // Picked, not built: the same texts come back for that health.
+        Assert.Same(BossHealthTexts.Digits(full - 1), scene_manager.boss_current_h_text);
+        Assert.Same(label, BossHealthTexts.Label(scene_manager.boss_current_h_text, scene_manager.boss_max_h_text));
+        // Texts from elsewhere are left to the label to put together.
+        Assert.Null(BossHealthTexts.Label(new string('1', 1), scene_manager.boss_max_h_text));
+        Assert.Null(BossHealthTexts.Label(scene_manager.boss_current_h_text, "20"));
+    }
+
+    [Fact]
     public void Hits_after_the_death_lower_the_label_but_never_die_again()
     {
         var stage = new FightStage("segment_7");

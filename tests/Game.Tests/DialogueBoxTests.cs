@@ -62,7 +62,9 @@ public sealed class DialogueBoxTests
         var line = Element<TextLabel>("Panel/Line");
         var runner = game.Host.Objects.Find("Dialogue")!.GetComponent<dialog_manager>()!;
         Assert.Equal(runner.sentences![0], line.LayoutText);
-        Assert.True(line.Text!.Length < line.LayoutText!.Length && line.LayoutText.StartsWith(line.Text, StringComparison.Ordinal));
+        // The label holds the whole line and shows the typed count of it.
+        Assert.Equal(runner.sentences[0], line.Text);
+        Assert.InRange(line.VisibleCharacters, 1, line.Text!.Length - 1);
 
         Press();
         Press();

@@ -9,8 +9,8 @@ public sealed class DialogueRunnerTests : IDisposable
 
     public void Dispose() => stage.Dispose();
 
-    private static string Text => scene_manager.string_text!;
-    private static string Title => scene_manager.string_title!;
+    private static string Text => scene_manager.typed_text();
+    private static string Title => scene_manager.typed_title();
 
     [Fact]
     public void The_eight_character_line_blips_on_its_first_and_sixth_character_and_waits_by_character()

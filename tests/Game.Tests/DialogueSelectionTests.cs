@@ -23,7 +23,7 @@ public sealed class DialogueSelectionTests : IDisposable
         Assert.Same(Spanish.text2_titles, stage.Runner.titles);
         Assert.Same(Controller.text2_animators, stage.Runner.animators);
         Assert.Same(Controller.text2_voices, stage.Runner.voices);
-        Assert.StartsWith("P", scene_manager.string_text, StringComparison.Ordinal);
+        Assert.StartsWith("P", scene_manager.typed_text(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -52,12 +52,12 @@ public sealed class DialogueSelectionTests : IDisposable
         stage.Request(1);
         stage.Game.Tap(Key.E);
         stage.Game.Step(2);
-        Assert.NotEqual("Hi, you.", scene_manager.string_text);
+        Assert.NotEqual("Hi, you.", scene_manager.typed_text());
         escapemenu_manager.in_escapemenu = true;
         stage.Press();
-        Assert.NotEqual("Hi, you.", scene_manager.string_text);
+        Assert.NotEqual("Hi, you.", scene_manager.typed_text());
         escapemenu_manager.in_escapemenu = false;
         stage.Press();
-        Assert.Equal("Hi, you.", scene_manager.string_text);
+        Assert.Equal("Hi, you.", scene_manager.typed_text());
     }
 }

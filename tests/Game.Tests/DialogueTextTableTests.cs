@@ -200,6 +200,11 @@ public sealed class DialogueTextTableTests : IDisposable
 
         scene_manager.string_text = "Hola";
         game.Step();
-        Assert.Equal("Hola", Label("Line").Text);
+        Assert.Equal(("Hola", 4, -1), (Label("Line").Text, Label("Line").VisibleCharacters, Label("Aspect").VisibleCharacters));
+
+        // Being typed: the whole line with the count typed so far.
+        scene_manager.string_text_shown = 2;
+        game.Step();
+        Assert.Equal(("Hola", 2), (Label("Line").Text, Label("Line").VisibleCharacters));
     }
 }

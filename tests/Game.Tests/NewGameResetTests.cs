@@ -22,6 +22,7 @@ public sealed class NewGameResetTests
         "audio_manager.roll_the_dice_song", "audio_manager.the_rarudude_song",
         "InterfaceTexts.defaultTable",          // the interface text table read from content once, not game state
         "developer_control.developer_switch",   // the developer keys' switch, read from the environment once
+        "BossHealthTexts.digits", "BossHealthTexts.labels", // the boss label's texts, made again when a fight starts
     };
 
     [Fact]

@@ -58,9 +58,9 @@ internal sealed class InterfacePass
                 case TouchButton pad when IsShown(touch, pad):
                     TouchPads.Draw(pad, rect, layout.UiScale, touch.PadOpacity, textures);
                     break;
-                case TextLabel label when !string.IsNullOrEmpty(label.Text):
+                case TextLabel label when !string.IsNullOrEmpty(label.Text) && label.VisibleCharacters != 0:
                     text.Draw(label, label.Text, label.LayoutText, rect, label.FontSize * layout.UiScale, label.Align, label.VerticalAlign,
-                        label.Wrap, label.LineSpacing, label.Color, label.ShadowColor);
+                        label.Wrap, label.LineSpacing, label.Color, label.ShadowColor, label.VisibleCharacters);
                     break;
             }
         }

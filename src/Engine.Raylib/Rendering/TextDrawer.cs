@@ -72,12 +72,14 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// <summary>
     /// Draws text inside a window rectangle: wrapped to its width (when wanted), aligned both ways.
     /// With a <paramref name="layoutText"/> that <paramref name="text"/> begins, the lines and their
-    /// places are those of the whole layout text and only the shown part draws.
+    /// places are those of the whole layout text and only the shown part draws. A non-negative
+    /// <paramref name="visible"/> draws only that many characters of <paramref name="text"/>.
     /// </summary>
     public void Draw(object owner, string text, string? layoutText, ScreenRect rect, float sizePx, TextAlign align, TextVerticalAlign valign,
-        bool wrap, float lineSpacing, Color color, Color shadow)
+        bool wrap, float lineSpacing, Color color, Color shadow, int visible = -1)
     {
-        if (sizePx < 1f || text.Length == 0)
+        var shownLength = visible < 0 ? text.Length : Math.Min(visible, text.Length);
+        if (sizePx < 1f || shownLength == 0)
             return;
         var scale = sizePx / BaseSize;
         var layout = LayoutOf(owner, TextWrap.LayoutSource(text, layoutText), wrap && rect.Width > 0 ? rect.Width / scale : float.PositiveInfinity);
@@ -95,7 +97,7 @@ internal sealed unsafe class TextDrawer : IDisposable
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var span = layout.Spans[i];
-            var shown = TextWrap.Visible(layout.Text!, span, text.Length);
+            var shown = TextWrap.Visible(layout.Text!, span, shownLength);
             if (shown.Length == 0)
                 continue;
             var w = layout.Widths[i] * scale;

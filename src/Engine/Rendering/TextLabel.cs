@@ -30,6 +30,12 @@ public class TextLabel : UIElement
     /// </summary>
     public string? LayoutText { get; set; }
 
+    /// <summary>
+    /// How many characters of <see cref="Text"/> show, from its start (a line being typed, laid out
+    /// whole so its words stay put); negative shows it all.
+    /// </summary>
+    public int VisibleCharacters { get; set; } = -1;
+
     /// <summary>Height of a line's glyphs, in canvas units.</summary>
     public float FontSize { get; set; } = 12;
 

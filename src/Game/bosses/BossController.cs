@@ -34,7 +34,7 @@ public abstract class BossController : Component, ITriggerHandler
 
     protected override void Start()
     {
-        var text = health.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var text = BossHealthTexts.Prepare(health);
         scene_manager.boss_max_h_text = text;
         scene_manager.boss_current_h_text = text;
         Invoke(OpeningCall, time_before_start);
@@ -51,7 +51,7 @@ public abstract class BossController : Component, ITriggerHandler
     {
         segement_start.camera_animator?.SetTrigger("shake");
         health--;
-        scene_manager.boss_current_h_text = health.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        scene_manager.boss_current_h_text = BossHealthTexts.Digits(health);
         if (health != 0)
             return;
         GameObject.Tag = Tags.Untagged;

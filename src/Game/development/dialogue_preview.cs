@@ -45,7 +45,7 @@ public class dialogue_preview : Component
             return;
         }
         var line = runner.sentences is { } s && runner.index < s.Length ? s[runner.index] : "";
-        if ((scene_manager.string_text?.Length ?? 0) < line.Length)
+        if (scene_manager.typed_text_length < line.Length)
             return;
         waited += Time.DeltaTime;
         if (waited < seconds_per_line)

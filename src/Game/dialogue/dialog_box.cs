@@ -45,5 +45,5 @@ public class dialog_box : Component
         => runner is { sentences: { } lines, index: var i } && i < lines.Length ? lines[i] : null;
 
     private bool line_complete()
-        => current_line() is { } line && (scene_manager.string_text?.Length ?? 0) == line.Length;
+        => current_line() is { } line && scene_manager.typed_text_length == line.Length;
 }

@@ -4,7 +4,7 @@ namespace Gristlemoor.Game;
 
 /// <summary>
 /// The dialogue runner: types a dialogue line by line into <see cref="scene_manager.string_text"/>
-/// and <see cref="scene_manager.string_title"/> (the labels "dialog_text" and "dialog_title" show
+/// and <see cref="scene_manager.string_title"/> (held whole, with the count typed so far; the labels "dialog_text" and "dialog_title" show
 /// them), with a voice blip every fifth character, and switches the speakers' "talk" flags. Input
 /// first completes the line, then advances; after the last line the end chain hands a pending item
 /// to the showcase or runs the first matching after-effect (dialog_manager.end.cs).
@@ -94,7 +94,7 @@ public partial class dialog_manager : Component
             return;
         var line = line_at(index);
         // Completion is judged by length alone, so input during the wait after the last character advances.
-        if ((scene_manager.string_text?.Length ?? 0) == line.Length)
+        if (scene_manager.typed_text_length == line.Length)
         {
             next_sentence();
             return;
@@ -117,7 +117,7 @@ public partial class dialog_manager : Component
         scene_manager.string_text = "";
         start_text();
         // The same speaker goes on: the title stays and so do the talk flags.
-        if (scene_manager.string_title == title_at(index))
+        if (scene_manager.typed_title_is(title_at(index)))
             return;
         scene_manager.string_title = "";
         start_title();
@@ -160,6 +160,8 @@ public partial class dialog_manager : Component
             owner.sound_index = 0;
             line = owner.line_at(owner.index);
             next = 0;
+            scene_manager.string_text = line;
+            scene_manager.string_text_shown = 0;
         }
 
         public override bool MoveNext()
@@ -171,7 +173,10 @@ public partial class dialog_manager : Component
             if (owner.sound_index == 0)
                 owner.sound();
             owner.sound_index = owner.sound_index == 4 ? 0 : owner.sound_index + 1;
-            scene_manager.string_text += character;
+            // Another writer (the press that completes the line) may have put a text in meanwhile.
+            if (!ReferenceEquals(scene_manager.string_text, line))
+                scene_manager.string_text = line;
+            scene_manager.string_text_shown = next;
             Current = owner.wait_after(character);
             return true;
         }
@@ -196,13 +201,18 @@ public partial class dialog_manager : Component
         {
             title = owner.title_at(owner.index);
             next = 0;
+            scene_manager.string_title = title;
+            scene_manager.string_title_shown = 0;
         }
 
         public override bool MoveNext()
         {
             if (next >= title.Length)
                 return false;
-            scene_manager.string_title += title[next++];
+            next++;
+            if (!ReferenceEquals(scene_manager.string_title, title))
+                scene_manager.string_title = title;
+            scene_manager.string_title_shown = next;
             Current = null;
             return true;
         }

@@ -47,7 +47,7 @@ public partial class dialog_manager
         set_flag(animator_at(index), TalkFlag, false);
         scene_manager.in_dialog = false;
 
-        if (scene_manager.string_text is NoAppetiteChinese or NoAppetiteSpanish && house_door.talk_id == "fox_guest")
+        if ((scene_manager.typed_text_is(NoAppetiteChinese) || scene_manager.typed_text_is(NoAppetiteSpanish)) && house_door.talk_id == "fox_guest")
             scene_manager.next_segment_dialog = true;
 
         if (receive_code != 0)

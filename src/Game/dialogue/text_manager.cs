@@ -52,8 +52,17 @@ public class text_manager : Component
         else if (GetComponent<TextLabel>() is { } label)
         {
             label.Text = text;
+            label.VisibleCharacters = shown_length(text_name);
         }
     }
+
+    // The dialogue's texts are held whole and typed by count; every other text shows whole.
+    private static int shown_length(string? key) => key switch
+    {
+        "dialog_text" => scene_manager.typed_text_length,
+        "dialog_title" => scene_manager.typed_title_length,
+        _ => -1,
+    };
 
     public static bool is_world_key(string? key) => key is "boss_tut_space" or "boss_tut_shift" or "boss_tut_m" or "boss_health";
 
@@ -73,7 +82,8 @@ public class text_manager : Component
             "dialog_title" => scene_manager.string_title ?? "",
             "showcase_name" => showcase_manager.showcase_name ?? "",
             "below_health" => compose(Part("below_health"), scene_manager.location, null),
-            "boss_health" => compose(scene_manager.boss_current_h_text ?? "", " / ", scene_manager.boss_max_h_text),
+            "boss_health" => BossHealthTexts.Label(scene_manager.boss_current_h_text, scene_manager.boss_max_h_text)
+                ?? compose(scene_manager.boss_current_h_text ?? "", BossHealthTexts.Separator, scene_manager.boss_max_h_text),
             "inventory_5" => counter(Part("inventory_5"), player_manager.airvent_screws),
             "inventory_7" => counter(Part("inventory_7"), player_manager.missing_screws),
             "menu_settings_description_music" => Part(scene_manager.sett_index_music == 1 ? "setting_on" : "setting_off"),

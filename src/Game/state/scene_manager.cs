@@ -30,8 +30,53 @@ public partial class scene_manager : dialogue_text_arrays
     public static Animator[]? animators;
     public static byte receive_code;
     public static bool in_dialog;
-    public static string? string_text;
-    public static string? string_title;
+    // The line and title being typed are held whole, with the count of characters typed so far,
+    // so that typing a character builds no string. Setting a text shows it whole.
+    public static string? string_text
+    {
+        get;
+        set
+        {
+            field = value;
+            string_text_shown = value?.Length ?? 0;
+        }
+    }
+
+    public static string? string_title
+    {
+        get;
+        set
+        {
+            field = value;
+            string_title_shown = value?.Length ?? 0;
+        }
+    }
+
+    /// <summary>How many characters of <see cref="string_text"/> have been typed (the label shows those).</summary>
+    public static int string_text_shown;
+
+    /// <summary>How many characters of <see cref="string_title"/> have been typed.</summary>
+    public static int string_title_shown;
+
+    /// <summary>The length of the line typed so far.</summary>
+    public static int typed_text_length => Math.Min(string_text_shown, string_text?.Length ?? 0);
+
+    /// <summary>The length of the title typed so far.</summary>
+    public static int typed_title_length => Math.Min(string_title_shown, string_title?.Length ?? 0);
+
+    /// <summary>The line typed so far as a text of its own (for checks and tools; play reads the count).</summary>
+    public static string typed_text() => cut(string_text, typed_text_length);
+
+    /// <summary>The title typed so far as a text of its own.</summary>
+    public static string typed_title() => cut(string_title, typed_title_length);
+
+    /// <summary>Whether the title typed so far is exactly <paramref name="title"/>.</summary>
+    public static bool typed_title_is(string title) => typed_title_length == title.Length && string.CompareOrdinal(string_title, 0, title, 0, title.Length) == 0;
+
+    /// <summary>Whether the line typed so far is exactly <paramref name="line"/>.</summary>
+    public static bool typed_text_is(string line) => typed_text_length == line.Length && string.CompareOrdinal(string_text, 0, line, 0, line.Length) == 0;
+
+    private static string cut(string? text, int length) => text is null ? "" : length >= text.Length ? text : text[..length];
     public static string? location;
     public static string? boss_current_h_text;
     public static string? boss_max_h_text;

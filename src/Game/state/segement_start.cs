@@ -168,7 +168,7 @@ public partial class segement_start : Component
         backpack_manager.new_item = 0;
         backpack_manager.add_new = true;
         for (var slot = 1; slot <= items.LastSlot; slot++)
-            Invoke(ReceiveSteps[slot], slot * SlotInterval);
+            Invoke(Tables.ReceiveSteps[slot], slot * SlotInterval);
         player_manager.have_knife = true;
         player_manager.airvent_screws = FullVentScrews;
         player_manager.missing_screws = items.MissingScrews;

@@ -43,56 +43,62 @@ public partial class segement_start
         public bool FollowsPlayer => Rain;
     }
 
-    // The backpack strip's slot calls, by slot number.
-    private static readonly string[] ReceiveSteps =
-    [
-        nameof(receive_0), nameof(receive_1), nameof(receive_2), nameof(receive_3), nameof(receive_4),
-        nameof(receive_5), nameof(receive_6), nameof(receive_7), nameof(receive_8),
-    ];
+    // The tables are a class of their own: the camera shake reads this class's animator in rooms
+    // that have no opening (the test rooms), and that first read would otherwise build all the
+    // rows mid-play, in the frame of a hit.
+    private static class Tables
+    {
+        // The backpack strip's slot calls, by slot number.
+        public static readonly string[] ReceiveSteps =
+        [
+            nameof(receive_0), nameof(receive_1), nameof(receive_2), nameof(receive_3), nameof(receive_4),
+            nameof(receive_5), nameof(receive_6), nameof(receive_7), nameof(receive_8),
+        ];
 
-    private static readonly int[] FirstItems = [1, 2];
-    private static readonly int[] ToolRoomItems = [1, 2, 4, 5, 8, 9];
-    private static readonly int[] MasterKeyItems = [1, 2, 4, 5, 6, 8, 9];
-    private static readonly int[] AllItems = [1, 2, 4, 5, 6, 7, 8, 9];
+        public static readonly int[] FirstItems = [1, 2];
+        public static readonly int[] ToolRoomItems = [1, 2, 4, 5, 8, 9];
+        public static readonly int[] MasterKeyItems = [1, 2, 4, 5, 6, 8, 9];
+        public static readonly int[] AllItems = [1, 2, 4, 5, 6, 7, 8, 9];
 
-    private static readonly (string, float) FadeIn = (nameof(restart_transition), FadeInSeconds);
+        public static readonly (string, float) FadeIn = (nameof(restart_transition), FadeInSeconds);
 
-    private static readonly Opening?[] Openings =
-    [
-        null,
-        new(Move.Freeze, true, 5, Items.Empty, "stranded", static () => scene_manager.call_dialog_2 = true,
-            "森林", "El bosque", true, [FadeIn]),
-        new(Move.Freeze, false, 5, Items.EmptyKeepReceived, "candace_entrance", open_house_entrance,
-            "房屋入口", "Entrada de la casa", true, [FadeIn]),
-        new(Move.Freeze, false, 5, Items.EmptyKeepReceived, "fox_boiler", static () =>
-            {
-                scene_manager.fadein_after_dialog = true;
-                scene_manager.call_dialog_11 = true;
-            },
-            "未知", "Desconocido", false, []),
-        new(Move.Freeze, false, 5, Items.Holding(FirstItems, 4, 0), "fox_table", null,
-            "餐厅", "Comedor", true, [(nameof(table_impact), TableImpactSeconds), FadeIn]),
-        new(Move.None, false, 5, Items.Holding(FirstItems, 4, 0), "simon_boss", null,
-            "西蒙的卧室", "Dormitorio de Simon", true, [(nameof(simon_boss_start), BossStartSeconds)]),
-        new(Move.Freeze, false, 5, Items.Holding(FirstItems, 4, 0), "defeated_simon", null,
-            "西蒙的卧室", "Dormitorio de Simon", true, [(nameof(receive_toolkey), KeyHandOverSeconds), FadeIn]),
-        new(Move.None, false, 5, Items.Holding(ToolRoomItems, 6, 3), "lewis_boss", null,
-            "工具间", "Cuarto de herramientas", true, [(nameof(lewis_boss_start), BossStartSeconds)]),
-        new(Move.Freeze, false, 5, Items.Holding(ToolRoomItems, 6, 3), "defeated_lewis", null,
-            "工具间", "Cuarto de herramientas", true, [(nameof(receive_masterkey), KeyHandOverSeconds), FadeIn]),
-        new(Move.None, false, 5, Items.Holding(MasterKeyItems, 7, 3), "naomi_boss", null,
-            "娜奥米的卧室", "Dormitorio de Naomi", true, [(nameof(naomi_boss_start), BossStartSeconds)]),
-        new(Move.Release, false, 5, Items.Holding(MasterKeyItems, 7, 3), "defeated_naomi", null,
-            "娜奥米的卧室", "Dormitorio de Naomi", true, [FadeIn]),
-        new(Move.None, false, 5, Items.Holding(MasterKeyItems, 7, 3), "candace_boss", null,
-            "家庭厨房", "Cocina de la casa", true, [(nameof(candace_boss_start), BossStartSeconds)]),
-        new(Move.Freeze, false, 5, Items.Holding(MasterKeyItems, 7, 3), "defeated_candace", null,
-            "家庭厨房", "Cocina de la casa", true, [(nameof(receive_housekey), KeyHandOverSeconds), FadeIn]),
-        new(Move.Release, true, 1, Items.Holding(AllItems, 8, 3), "almost_there", null,
-            "森林", "El bosque", true, [FadeIn]),
-    ];
+        public static readonly Opening?[] Openings =
+        [
+            null,
+            new(Move.Freeze, true, 5, Items.Empty, "stranded", static () => scene_manager.call_dialog_2 = true,
+                "森林", "El bosque", true, [FadeIn]),
+            new(Move.Freeze, false, 5, Items.EmptyKeepReceived, "candace_entrance", open_house_entrance,
+                "房屋入口", "Entrada de la casa", true, [FadeIn]),
+            new(Move.Freeze, false, 5, Items.EmptyKeepReceived, "fox_boiler", static () =>
+                {
+                    scene_manager.fadein_after_dialog = true;
+                    scene_manager.call_dialog_11 = true;
+                },
+                "未知", "Desconocido", false, []),
+            new(Move.Freeze, false, 5, Items.Holding(FirstItems, 4, 0), "fox_table", null,
+                "餐厅", "Comedor", true, [(nameof(table_impact), TableImpactSeconds), FadeIn]),
+            new(Move.None, false, 5, Items.Holding(FirstItems, 4, 0), "simon_boss", null,
+                "西蒙的卧室", "Dormitorio de Simon", true, [(nameof(simon_boss_start), BossStartSeconds)]),
+            new(Move.Freeze, false, 5, Items.Holding(FirstItems, 4, 0), "defeated_simon", null,
+                "西蒙的卧室", "Dormitorio de Simon", true, [(nameof(receive_toolkey), KeyHandOverSeconds), FadeIn]),
+            new(Move.None, false, 5, Items.Holding(ToolRoomItems, 6, 3), "lewis_boss", null,
+                "工具间", "Cuarto de herramientas", true, [(nameof(lewis_boss_start), BossStartSeconds)]),
+            new(Move.Freeze, false, 5, Items.Holding(ToolRoomItems, 6, 3), "defeated_lewis", null,
+                "工具间", "Cuarto de herramientas", true, [(nameof(receive_masterkey), KeyHandOverSeconds), FadeIn]),
+            new(Move.None, false, 5, Items.Holding(MasterKeyItems, 7, 3), "naomi_boss", null,
+                "娜奥米的卧室", "Dormitorio de Naomi", true, [(nameof(naomi_boss_start), BossStartSeconds)]),
+            new(Move.Release, false, 5, Items.Holding(MasterKeyItems, 7, 3), "defeated_naomi", null,
+                "娜奥米的卧室", "Dormitorio de Naomi", true, [FadeIn]),
+            new(Move.None, false, 5, Items.Holding(MasterKeyItems, 7, 3), "candace_boss", null,
+                "家庭厨房", "Cocina de la casa", true, [(nameof(candace_boss_start), BossStartSeconds)]),
+            new(Move.Freeze, false, 5, Items.Holding(MasterKeyItems, 7, 3), "defeated_candace", null,
+                "家庭厨房", "Cocina de la casa", true, [(nameof(receive_housekey), KeyHandOverSeconds), FadeIn]),
+            new(Move.Release, true, 1, Items.Holding(AllItems, 8, 3), "almost_there", null,
+                "森林", "El bosque", true, [FadeIn]),
+        ];
+    }
 
-    internal static Opening? OpeningFor(byte number) => number < Openings.Length ? Openings[number] : null;
+    internal static Opening? OpeningFor(byte number) => number < Tables.Openings.Length ? Tables.Openings[number] : null;
 
     // Candace lets them in: after dialogue 7 the view moves from the porch to the hall.
     private static void open_house_entrance()
