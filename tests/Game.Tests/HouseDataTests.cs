@@ -151,3 +151,57 @@ public sealed class HouseDataTests
         Assert.Null(game.Host.Objects.Find("House/Tool/Workbench"));
     }
 }
+
+public sealed class HouseFirstPictureTests
+{
+    // A scene's first picture is drawn before any tick: a segment that opens in the dark must be
+    // dark then too, and stay dark through its first frame, not flash the lit room once.
+    [Theory]
+    [InlineData("segment_2")]
+    [InlineData("segment_3")]
+    [InlineData("segment_4")]
+    [InlineData("segment_6")]
+    [InlineData("segment_8")]
+    [InlineData("segment_10")]
+    [InlineData("segment_12")]
+    public void The_house_opens_dark_from_its_first_picture(string scene)
+    {
+        var game = GameFixture.Start(scene);
+        var volume = game.Host.Objects.Find("PostProcessing")!.Transform.Find("Volume")!.GameObject.GetComponent<PostProcessVolume>()!;
+        Assert.True(volume.PostExposure <= -5f, $"exposure {volume.PostExposure} in the first picture");
+        game.Step();
+        Assert.True(volume.PostExposure <= -5f, $"exposure {volume.PostExposure} after the first frame");
+    }
+}
+
+public sealed class DinnerTableLayeringTests
+{
+    // The family sits behind the table's front (it hides their laps); Nora and Louie walk past in
+    // front of it. All are on the Characters layer, so the order in the layer decides.
+    [Theory]
+    [InlineData("segment_2", "Dining/CandaceAtTable", "Dining/LewisAtTable", "Dining/NaomiAtDinner", "Dining/SimonAtTable")]
+    [InlineData("main_menu", "Candace", "Lewis", "Naomi", "Simon")]
+    public void The_family_sits_behind_the_table_front_and_nora_and_louie_pass_in_front(string scene, params string[] family)
+    {
+        var game = GameFixture.Start(scene);
+        SpriteRenderer Renderer(string path)
+        {
+            var slash = path.IndexOf('/', StringComparison.Ordinal);
+            var o = slash < 0 ? game.Host.Objects.FindIncludingInactive(path)! : game.Host.Objects.FindIncludingInactive(path[..slash])!.Transform.Find(path[(slash + 1)..])!.GameObject;
+            return o.GetComponent<SpriteRenderer>()!;
+        }
+        var table = scene == "main_menu" ? Renderer("TableFront") : Renderer("Dining/TableFront");
+        foreach (var member in family)
+        {
+            var seated = Renderer(member);
+            Assert.Equal(SortingLayer.Characters, seated.SortingLayer);
+            Assert.True(seated.OrderInLayer < table.OrderInLayer, $"{member} ({seated.OrderInLayer}) is not behind the table ({table.OrderInLayer})");
+        }
+        if (scene == "main_menu")
+            return;
+        var nora = game.Host.Objects.FindWithTag("Player")!.Transform.Find("Body")!.GameObject.GetComponent<SpriteRenderer>()!;
+        var louie = game.Host.Objects.FindWithTag("fox")!.GetComponent<SpriteRenderer>()!;
+        Assert.True(table.OrderInLayer < louie.OrderInLayer && table.OrderInLayer < nora.OrderInLayer,
+            $"the table ({table.OrderInLayer}) draws over Louie ({louie.OrderInLayer}) or Nora ({nora.OrderInLayer})");
+    }
+}

@@ -23,6 +23,14 @@ public sealed class MainMenuTests : IDisposable
         new_game.reset();
     }
 
+    [Fact]
+    public void The_first_picture_is_dark_and_its_buttons_are_labelled_before_any_tick()
+    {
+        var fresh = GameFixture.Start("main_menu");
+        Assert.Equal("新游戏", fresh.Host.Objects.Find("MenuBody")!.Transform.Find("Center/NewGame/Label")!.GameObject.GetComponent<TextLabel>()!.Text);
+        Assert.True(fresh.Host.Objects.Find("Volume")!.GetComponent<PostProcessVolume>()!.PostExposure <= -5f);
+    }
+
     private IScreen Screen => game.Host.Services.Screen;
     private button_manager Menu => Object("Menu").GetComponent<button_manager>()!;
     private List<string> Ads => ((DesktopAdvertising)game.Host.Services.Ads).Requests;

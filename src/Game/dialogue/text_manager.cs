@@ -30,12 +30,13 @@ public class text_manager : Component
     // The scene's own content folder when there is a scene, else the one beside the program.
     private InterfaceTexts Table => table ??= IsAttached ? InterfaceTexts.For(Host.Content) : InterfaceTexts.Default;
 
-    // The world texts are written at once as well: a scene's first picture is drawn before any
-    // tick, and the boss intro screens' key hints must be there in it. (The screen labels wait for
-    // the first tick: the location, for one, is only known once the segment has opened.)
+    // The world texts and the fixed pairs of the table are written at once as well: a scene's
+    // first picture is drawn before any tick, and the boss intro screens' key hints and the menu's
+    // button labels must be there in it. (The live values wait for the first tick: the location,
+    // for one, is only known once the segment has opened.)
     protected override void Awake()
     {
-        if (is_world_key(text_name))
+        if (is_world_key(text_name) || (text_name is not null && Table.TryRow(text_name, out _)))
             Update();
     }
 
