@@ -7,7 +7,10 @@ namespace Gristlemoor.Bench;
 /// <summary>
 /// Loads the player's scenes one after another, a hundred loads in all (segment 1, with its text
 /// store that lives across loads, comes round several times), and compares managed and resident
-/// memory after the first round with the end: a leak shows as growth.
+/// memory after the first round with the end, each read after full collections: a leak shows as
+/// growth. Beside them: the highest resident size seen between the later loads (no collection forced),
+/// which is what a player's machine carries, and the methods the JIT has compiled at both points
+/// (tiered compilation goes on recompiling hot methods for many rounds, and its code is resident).
 /// </summary>
 internal static class SceneLoadMemory
 {
@@ -22,21 +25,30 @@ internal static class SceneLoadMemory
 
         new_game.reset();
         var game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);
-        long managedAfterRound = 0, residentAfterRound = 0;
+        long managedAfterRound = 0, residentAfterRound = 0, jitAfterRound = 0, peakAfterRound = 0;
         for (var i = 0; i < Loads; i++)
         {
             game.Load(scenes[i % scenes.Count]);
             game.Step(FramesPerScene);
+            if (i >= scenes.Count)
+                peakAfterRound = Math.Max(peakAfterRound, Environment.WorkingSet);
             if (i == scenes.Count - 1)
+            {
                 (managedAfterRound, residentAfterRound) = Measure();
+                jitAfterRound = System.Runtime.JitInfo.GetCompiledMethodCount();
+            }
         }
         var (managed, resident) = Measure();
+        var jit = System.Runtime.JitInfo.GetCompiledMethodCount();
         Report.Line("memory.managed_after_first_round", managedAfterRound / 1048576.0, "MB");
         Report.Line("memory.managed_after_100_loads", managed / 1048576.0, "MB");
         Report.Line("memory.managed_growth", 100.0 * (managed - managedAfterRound) / managedAfterRound, "%");
         Report.Line("memory.resident_after_first_round", residentAfterRound / 1048576.0, "MB");
         Report.Line("memory.resident_after_100_loads", resident / 1048576.0, "MB");
         Report.Line("memory.resident_growth", 100.0 * (resident - residentAfterRound) / residentAfterRound, "%");
+        Report.Line("memory.resident_peak_between_loads", peakAfterRound / 1048576.0, "MB");
+        Report.Line("memory.jit_methods_after_first_round", jitAfterRound, "methods");
+        Report.Line("memory.jit_methods_after_100_loads", jit, "methods");
     }
 
     private static (long Managed, long Resident) Measure()

@@ -151,6 +151,55 @@ public sealed class AudioSourceTests : IDisposable
         Assert.All(loud, s => Assert.False(s.IsPlaying));
     }
 
+    [Fact]
+    public void A_scene_without_a_source_for_a_long_clip_lets_its_samples_go_and_they_render_again_alike()
+    {
+        var audio = AudioSystem.Of(game.Host);
+        audio.DeviceDriven = true;
+        var renders = 0;
+        AudioClip Made(float seconds)
+        {
+            var count = (int)(seconds * AudioClip.DefaultSampleRate);
+            return new AudioClip("made", count, () =>
+            {
+                Interlocked.Increment(ref renders);
+                return Enumerable.Range(0, count).Select(i => MathF.Sin(i * 0.01f) * 0.5f).ToArray();
+            });
+        }
+        var song = Made(12f);
+        var effect = Made(1f);
+        Source(song);
+        Source(effect);
+        AudioLibrary.WaitForBackgroundRenders();
+        var before = song.Pcm.ToArray();
+        Assert.True(song.IsRendered && effect.IsRendered);
+
+        // The next scene has neither: after its first frame the song's samples go, the short effect's stay.
+        game.Load("empty");
+        Assert.True(song.IsRendered);
+        game.Step(1);
+        Assert.False(song.IsRendered);
+        Assert.True(effect.IsRendered);
+
+        // A source given the song again has it made anew, sample for sample.
+        Source(song);
+        AudioLibrary.WaitForBackgroundRenders();
+        Assert.True(song.IsRendered);
+        Assert.Equal(before, song.Pcm);
+        Assert.Equal(3, renders);
+
+        // One that a kept object's source holds stays; once that object goes, so do the samples.
+        var kept = Source(song);
+        game.Host.DontDestroyOnLoad(kept.GameObject);
+        game.Load("empty");
+        game.Step(1);
+        Assert.True(song.IsRendered);
+        game.Host.Destroy(kept.GameObject);
+        game.Load("empty");
+        game.Step(1);
+        Assert.False(song.IsRendered);
+    }
+
     [Theory]
     [InlineData(1.5f, 1f)]
     [InlineData(-0.2f, 0f)]

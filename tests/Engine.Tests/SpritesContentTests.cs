@@ -56,7 +56,7 @@ public sealed partial class SpritesContentTests
     public void People_are_drawn_at_the_game_scale(string sprite, int minHeight, int maxHeight)
     {
         var s = Library.GetSprite(sprite);
-        var rows = Enumerable.Range(0, s.Height).Where(y => Enumerable.Range(0, s.Width).Any(x => (s.Pixels[y * s.Width + x] & 0xFF) != 0)).ToList();
+        var rows = Enumerable.Range(0, s.Height).Where(y => Enumerable.Range(0, s.Width).Any(x => (s.PixelAt(y * s.Width + x) & 0xFF) != 0)).ToList();
         Assert.InRange(rows[^1] - rows[0] + 1, minHeight, maxHeight);
         Assert.Equal(s.Height, s.Pivot.Y); // they stand on their bottom edge
     }

@@ -221,7 +221,7 @@ public sealed class SpritesPipelineTests : IDisposable
             """);
         var one = lib.GetSprite("one");
         var two = lib.GetSprite("two");
-        int Top(Sprite s, int x) => Enumerable.Range(0, s.Height).First(y => s.Pixels[y * s.Width + x] != 0);
+        int Top(Sprite s, int x) => Enumerable.Range(0, s.Height).First(y => s.PixelAt(y * s.Width + x) != 0);
         Assert.Equal(Top(one, 0), Top(two, 64));
         Assert.InRange(Math.Abs(Top(two, 63) - Top(two, 64)), 0, 4);
     }

@@ -52,7 +52,7 @@ internal static class IconWriter
         for (var y = 0; y < sprite.Height * scale; y++)
         {
             for (var x = 0; x < width; x++)
-                pixels[y * width + x] = sprite.Pixels[y / scale * sprite.Width + x / scale];
+                pixels[y * width + x] = sprite.PixelAt(y / scale * sprite.Width + x / scale);
         }
         return pixels;
     }

@@ -22,7 +22,7 @@ internal sealed class PreviewImage(int width, int height, uint background) : Pic
         {
             for (var sx = 0; sx < sprite.Width; sx++)
             {
-                var p = sprite.Pixels[sy * sprite.Width + sx];
+                var p = sprite.PixelAt(sy * sprite.Width + sx);
                 if ((p & 0xFF) == 0)
                     continue;
                 for (var dy = 0; dy < scale; dy++)

@@ -42,11 +42,31 @@ internal sealed class PostPasses : IDisposable
         output = Target(Units.TargetWidth, Units.TargetHeight, TextureFilter.Point);
     }
 
-    public static RenderTexture2D Target(int width, int height, TextureFilter filter)
+    /// <summary>
+    /// A render target with a colour texture only: the 2D passes never test depth, and the depth
+    /// buffer raylib's LoadRenderTexture adds costs as much memory again as the picture (the
+    /// software GL driver keeps it in the game's memory: 4.7 MB for a 1440×810 upscale).
+    /// </summary>
+    public static unsafe RenderTexture2D Target(int width, int height, TextureFilter filter)
     {
-        var target = LoadRenderTexture(width, height);
-        if (target.Id == 0)
+        var id = Rlgl.LoadFramebuffer();
+        if (id == 0)
             throw new InvalidOperationException($"could not create a {width}×{height} render target");
+        Rlgl.EnableFramebuffer(id);
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(id, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(id);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = id,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (!complete || colour == 0)
+        {
+            UnloadRenderTexture(target);
+            throw new InvalidOperationException($"could not create a {width}×{height} render target");
+        }
         SetTextureFilter(target.Texture, filter);
         SetTextureWrap(target.Texture, TextureWrap.Clamp);
         return target;

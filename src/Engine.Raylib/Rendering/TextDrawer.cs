@@ -44,6 +44,13 @@ internal sealed unsafe class TextDrawer : IDisposable
         if (font.Texture.Id == 0 || font.GlyphCount != codepoints.Length)
             throw new ContentException($"{path}: raylib could not load the font ({font.GlyphCount} of {codepoints.Length} glyphs)");
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // raylib keeps each glyph's own bitmap beside the atlas it drew them into; text draws
+        // from the atlas alone, so the bitmaps go.
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>Advance of a codepoint at the base size, in pixels.</summary>

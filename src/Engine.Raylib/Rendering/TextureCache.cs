@@ -1,16 +1,18 @@
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Gristlemoor.Engine.Raylib;
 
 /// <summary>
-/// One texture per sprite, kept once uploaded. The pictures a scene's data names go up while the
-/// scene before it still plays, a few each frame (<see cref="Expect"/>, <see cref="UploadSome"/>),
-/// so that neither the frame of the switch nor a sprite shown for the first time mid-play (an
-/// animation frame, a hover picture) stalls; what is still missing at the switch goes up then
-/// (<see cref="UploadScene"/>), and anything else when first drawn.
+/// One texture per sprite, kept while the scene can show it. The pictures a scene's data names go
+/// up while the scene before it still plays, a few each frame (<see cref="Expect"/>,
+/// <see cref="UploadSome"/>), so that neither the frame of the switch nor a sprite shown for the
+/// first time mid-play (an animation frame, a hover picture) stalls; what is still missing at the
+/// switch goes up then (<see cref="UploadScene"/>), and anything else when first drawn.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -19,6 +21,10 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     private readonly ConcurrentQueue<Sprite> coming = new();
+
+    // Everything the coming scene's data names (animation frames and hover pictures included), kept
+    // through its switch even when no component shows it yet.
+    private readonly HashSet<Sprite> expected = new(ReferenceEqualityComparer.Instance);
 
     public int Count => textures.Count;
 
@@ -82,8 +88,11 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private void Enqueue(Sprite sprite, HashSet<object> seen)
     {
-        if (seen.Add(sprite))
-            coming.Enqueue(sprite);
+        if (!seen.Add(sprite))
+            return;
+        lock (expected)
+            expected.Add(sprite);
+        coming.Enqueue(sprite);
     }
 
     /// <summary>Uploads waiting pictures for a short share of the frame (the main thread, with the GL context).</summary>
@@ -109,57 +118,84 @@ internal sealed unsafe class TextureCache : IDisposable
         return texture;
     }
 
-    /// <summary>Uploads every picture the scene's renderers, images, emitters and animators can show.</summary>
+    /// <summary>
+    /// Uploads every picture the scene's renderers, images, emitters and animators can show, and
+    /// lets go of the textures that only the scenes before it showed (the software GL driver keeps
+    /// them in the game's own memory); one that is shown again goes up again when first drawn.
+    /// </summary>
     public void UploadScene(GameHost host)
     {
+        var wanted = new HashSet<Sprite>(ReferenceEqualityComparer.Instance);
+        lock (expected)
+        {
+            wanted.UnionWith(expected);
+            expected.Clear();
+        }
         foreach (var c in host.Components)
         {
             switch (c)
             {
                 case SpriteRenderer { Sprite: { } s }:
-                    Get(s);
+                    wanted.Add(s);
                     break;
                 case UIImage { Sprite: { } s }:
-                    Get(s);
+                    wanted.Add(s);
                     break;
                 case ParticleEmitter { Sprite: { } s }:
-                    Get(s);
+                    wanted.Add(s);
                     break;
                 case Animator { Controller: { } controller }:
                     foreach (var s in controller.Sprites())
-                        Get(s);
+                        wanted.Add(s);
                     break;
             }
         }
+        foreach (var (sprite, texture) in textures)
+        {
+            if (!wanted.Contains(sprite))
+            {
+                UnloadTexture(texture);
+                textures.Remove(sprite);
+            }
+        }
+        foreach (var s in wanted)
+            Get(s);
     }
 
+    // The RGBA copy raylib uploads from lives only for the upload (outside the managed heap, so
+    // that the largest picture's megabyte is not kept for the rest of the game).
     private static Texture2D Upload(Sprite sprite)
     {
-        var bytes = new byte[sprite.Width * sprite.Height * 4];
-        var pixels = sprite.Pixels;
-        for (var i = 0; i < pixels.Length && i * 4 < bytes.Length; i++)
+        var data = (uint*)NativeMemory.Alloc((nuint)Math.Max(1, sprite.PixelCount), sizeof(uint));
+        try
         {
-            var p = pixels[i];
-            bytes[i * 4] = (byte)(p >> 24);
-            bytes[i * 4 + 1] = (byte)(p >> 16);
-            bytes[i * 4 + 2] = (byte)(p >> 8);
-            bytes[i * 4 + 3] = (byte)p;
+            var pixels = new Span<uint>(data, sprite.PixelCount);
+            sprite.CopyPixelsTo(pixels);
+            // 0xRRGGBBAA to the bytes R, G, B, A in memory.
+            if (BitConverter.IsLittleEndian)
+                BinaryPrimitives.ReverseEndianness(pixels, pixels);
+            return UploadRgba(sprite, data);
         }
-        fixed (byte* data = bytes)
+        finally
         {
-            var image = new Image
-            {
-                Data = data,
-                Width = sprite.Width,
-                Height = sprite.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = LoadTextureFromImage(image);
-            SetTextureFilter(texture, TextureFilter.Point);
-            SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
+            NativeMemory.Free(data);
         }
+    }
+
+    private static Texture2D UploadRgba(Sprite sprite, uint* data)
+    {
+        var image = new Image
+        {
+            Data = data,
+            Width = sprite.Width,
+            Height = sprite.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = LoadTextureFromImage(image);
+        SetTextureFilter(texture, TextureFilter.Point);
+        SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     public void Dispose()

@@ -18,8 +18,15 @@ public sealed class FrameStatsLayer : IWindowLayer
     private const int MaxFrames = 60 * 120;
 
     private readonly string? path = Environment.GetEnvironmentVariable("GRISTLEMOOR_FRAME_STATS");
-    private readonly Row[] rows = new Row[MaxFrames];
-    private readonly string?[] scenes = new string?[MaxFrames];
+    // Sized up front only when recording: a player's game does not carry the buffers.
+    private readonly Row[] rows;
+    private readonly string?[] scenes;
+
+    public FrameStatsLayer()
+    {
+        rows = path is null ? [] : new Row[MaxFrames];
+        scenes = path is null ? [] : new string?[MaxFrames];
+    }
     private int count;
     private long lastStart;
     private long lastAudioTicks;

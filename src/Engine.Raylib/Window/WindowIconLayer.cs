@@ -51,7 +51,7 @@ public sealed unsafe class WindowIconLayer(string spriteName) : IWindowLayer
         {
             for (var x = 0; x < width; x++)
             {
-                var p = sprite.Pixels[y / scale * sprite.Width + x / scale];
+                var p = sprite.PixelAt(y / scale * sprite.Width + x / scale);
                 var i = (y * width + x) * 4;
                 bytes[i] = (byte)(p >> 24);
                 bytes[i + 1] = (byte)(p >> 16);

@@ -12,7 +12,7 @@ public sealed class AudioClip
     public const int DefaultSampleRate = 44100;
 
     private readonly object gate = new();
-    private Func<float[]>? render;
+    private readonly Func<short[]>? render;
     private short[]? pcm;
     private bool rendering;
 
@@ -26,6 +26,12 @@ public sealed class AudioClip
 
     /// <summary>A clip of <paramref name="sampleCount"/> samples rendered when needed; the render is cut or padded to that count.</summary>
     public AudioClip(string name, int sampleCount, Func<float[]> render, int sampleRate = DefaultSampleRate)
+        : this(name, sampleCount, () => ToPcm(render(), sampleCount), sampleRate)
+    {
+    }
+
+    /// <summary>A clip whose render makes its 16-bit samples itself, exactly <paramref name="sampleCount"/> of them.</summary>
+    internal AudioClip(string name, int sampleCount, Func<short[]> render, int sampleRate = DefaultSampleRate)
     {
         Name = name;
         SampleRate = sampleRate;
@@ -72,6 +78,22 @@ public sealed class AudioClip
             ClipRenderer.Request(this, urgent);
     }
 
+    /// <summary>
+    /// Lets go of the rendered samples of a clip that can render them again (one from the
+    /// library); the next <see cref="Prepare"/> or <see cref="Pcm"/> makes them anew, identical.
+    /// False when there is nothing to let go of or the clip cannot be made again.
+    /// </summary>
+    internal bool Release()
+    {
+        lock (gate)
+        {
+            if (rendering || render is null || pcm is null)
+                return false;
+            Volatile.Write(ref pcm, null);
+            return true;
+        }
+    }
+
     /// <summary>The samples as numbers from −1 to 1 (a copy, for tools and tests).</summary>
     public float[] ToFloats()
     {
@@ -100,24 +122,20 @@ public sealed class AudioClip
         short[]? result = null;
         try
         {
-            var samples = render!();
-            result = ToPcm(samples, SampleCount);
+            result = render!();
         }
         finally
         {
             Monitor.Enter(gate);
             rendering = false;
             if (result is not null)
-            {
                 Volatile.Write(ref pcm, result);
-                render = null;
-            }
             Monitor.PulseAll(gate);
         }
     }
 
     // Rounded to 16 bits as a WAV file would be; a render shorter than the clip is padded with silence.
-    private static short[] ToPcm(float[] samples, int count)
+    internal static short[] ToPcm(ReadOnlySpan<float> samples, int count)
     {
         var result = new short[count];
         var n = Math.Min(count, samples.Length);

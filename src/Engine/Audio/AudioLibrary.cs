@@ -71,13 +71,13 @@ public sealed class AudioLibrary
     private AudioClip LoadSound(string name, string path)
     {
         var patch = PatchReader.ReadSound(name, path, content.DisplayName(path));
-        return new AudioClip(name, SoundRenderer.SampleCount(patch), () => SoundRenderer.RenderReusing(patch));
+        return new AudioClip(name, SoundRenderer.SampleCount(patch), () => SoundRenderer.RenderPcm(patch));
     }
 
     private AudioClip LoadSong(string name, string path)
     {
         var song = SongReader.Read(name, path, content.DisplayName(path), Instrument);
-        return new AudioClip(name, SongRenderer.SampleCount(song), () => SongRenderer.RenderReusing(song));
+        return new AudioClip(name, SongRenderer.SampleCount(song), () => SongRenderer.RenderPcm(song));
     }
 
     private IReadOnlyList<SynthLayer>? Instrument(string name)

@@ -25,8 +25,8 @@ public class AudioSource : Component
                 return;
             Stop();
             clip = value;
-            if (value is not null && GameObject.Host.GetSystem<AudioSystem>() is { DeviceDriven: true })
-                value.Prepare();
+            if (value is not null && GameObject.Host.GetSystem<AudioSystem>() is { DeviceDriven: true } system)
+                system.Prepare(value);
         }
     }
 

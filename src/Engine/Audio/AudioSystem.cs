@@ -36,7 +36,25 @@ public sealed class AudioSystem : IEngineSystem
         public float GainFrom, GainTo;
     }
 
-    private AudioSystem(GameHost host) => this.host = host;
+    // Clips this many samples long or longer (songs, long ambiences: a megabyte and up) are let
+    // go when a scene that has no source for them loads, and render again if a later scene wants
+    // them; the short effects stay, so that none ever plays late.
+    private const int ReleaseFromSamples = 10 * SampleRate;
+
+    // The long clips this system has had rendered (the mixer never reads it).
+    private readonly HashSet<AudioClip> rendered = new(ReferenceEqualityComparer.Instance);
+
+    private AudioSystem(GameHost host)
+    {
+        this.host = host;
+        host.SceneLoaded += _ => releaseAfterFrame = true;
+    }
+
+    // Set when a scene loads: its first frame (whose first-frame handlers give sources their
+    // clips) ends before the clips it does not use are let go.
+    private bool releaseAfterFrame;
+
+
 
     /// <summary>The host's audio system, plugged in on first use.</summary>
     public static AudioSystem Of(GameHost host)
@@ -85,10 +103,21 @@ public sealed class AudioSystem : IEngineSystem
     /// <summary>Runs a change to a source under the mixer's lock.</summary>
     internal object Gate => gate;
 
+    /// <summary>Has the clip rendered in the background (with a device; the silent clock needs no samples).</summary>
+    internal void Prepare(AudioClip clip, bool urgent = false)
+    {
+        if (clip.SampleCount >= ReleaseFromSamples)
+        {
+            lock (rendered)
+                rendered.Add(clip);
+        }
+        clip.Prepare(urgent);
+    }
+
     internal void Start(AudioSource source)
     {
-        if (deviceDriven)
-            source.Clip?.Prepare(urgent: true);
+        if (deviceDriven && source.Clip is { } clip)
+            Prepare(clip, urgent: true);
         lock (gate)
         {
             if (!voices.Contains(source))
@@ -104,6 +133,11 @@ public sealed class AudioSystem : IEngineSystem
 
     void IEngineSystem.EndFrame()
     {
+        if (releaseAfterFrame)
+        {
+            releaseAfterFrame = false;
+            ReleaseUnused();
+        }
         if (deviceDriven)
             return;
         silentCarry += host.Time.UnscaledDeltaTime * (double)SampleRate;
@@ -258,8 +292,34 @@ public sealed class AudioSystem : IEngineSystem
         foreach (var c in host.Components)
         {
             if (c is AudioSource { Clip: { } clip })
-                clip.Prepare();
+                Prepare(clip);
         }
+    }
+
+    // A scene has had its first frame: the long clips that none of its sources (nor a kept object's) holds go.
+    private void ReleaseUnused()
+    {
+        lock (rendered)
+        {
+            if (rendered.Count == 0)
+                return;
+        }
+        var wanted = new HashSet<AudioClip>(ReferenceEqualityComparer.Instance);
+        foreach (var c in host.Components)
+        {
+            if (c is AudioSource { Clip: { } clip })
+                wanted.Add(clip);
+        }
+        lock (gate)
+        {
+            foreach (var source in voices)
+            {
+                if (source.Clip is { } clip)
+                    wanted.Add(clip);
+            }
+        }
+        lock (rendered)
+            rendered.RemoveWhere(clip => !wanted.Contains(clip) && clip.Release());
     }
 
     // A destroyed object's sources fall silent at once (also those whose handlers never ran).

@@ -1,3 +1,5 @@
+using Gristlemoor.Engine.Audio.Synth;
+
 namespace Gristlemoor.Engine;
 
 /// <summary>
@@ -88,6 +90,12 @@ internal static class ClipRenderer
             try
             {
                 clip.RenderIfNeeded();
+                bool idle;
+                lock (Gate)
+                    idle = Queue.Count == 0;
+                // Nothing more to render for now: the working buffer goes back to the system.
+                if (idle)
+                    RenderScratch.Release();
             }
             catch (Exception)
             {

@@ -182,7 +182,7 @@ internal sealed partial class SpriteBuilder
         var mode = a.Length > 3 ? a.Word(3) : "";
         if (mode is not ("" or "flip" or "flipy" or "flipxy"))
             throw a.Error($"'{mode}' is not flip, flipy or flipxy");
-        c.Draw(part.Width, part.Height, part.Pixels, a.Int(1), a.Int(2), mode is "flip" or "flipxy", mode is "flipy" or "flipxy");
+        c.Draw(part.Width, part.Height, PartPixels(a.Word(0)), a.Int(1), a.Int(2), mode is "flip" or "flipxy", mode is "flipy" or "flipxy");
     }
 
     private void Tile(PixelCanvas c, StepArgs a, RecipeStep step)
@@ -192,10 +192,11 @@ internal sealed partial class SpriteBuilder
         int x = a.Int(1), y = a.Int(2), w = a.Int(3, 1), h = a.Int(4, 1);
         a.Fits(w, h);
         var area = new PixelCanvas(w, h);
+        var pixels = PartPixels(a.Word(0));
         for (var ty = 0; ty < h; ty += part.Height)
         {
             for (var tx = 0; tx < w; tx += part.Width)
-                area.Draw(part.Width, part.Height, part.Pixels, tx, ty);
+                area.Draw(part.Width, part.Height, pixels, tx, ty);
         }
         c.Draw(w, h, area.Pixels, x, y);
     }
@@ -205,11 +206,12 @@ internal sealed partial class SpriteBuilder
         a.Count(7);
         var part = Part(a.Word(0));
         int x = a.Int(1), y = a.Int(2), w = a.Int(3, 1), h = a.Int(4, 1), count = a.Int(5, 0), seed = a.Int(6);
+        var pixels = PartPixels(a.Word(0));
         for (var i = 0; i < count; i++)
         {
             var px = x + (int)(PixelCanvas.Hash(seed, i, 11) * w);
             var py = y + (int)(PixelCanvas.Hash(seed, i, 12) * h);
-            c.Draw(part.Width, part.Height, part.Pixels, px, py, PixelCanvas.Hash(seed, i, 13) < 0.5f);
+            c.Draw(part.Width, part.Height, pixels, px, py, PixelCanvas.Hash(seed, i, 13) < 0.5f);
         }
     }
 

@@ -24,6 +24,8 @@ internal sealed partial class SpriteBuilder
     private readonly Palette palette;
     private readonly Dictionary<string, SpriteRecipe> recipes;
     private readonly Dictionary<string, Lazy<Sprite>> built = new(StringComparer.Ordinal);
+    // Parts are drawn many times over (tiles, scatters): their pixels are unpacked once per build.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, uint[]> partPixels = new(StringComparer.Ordinal);
 
     public SpriteBuilder(Palette palette, IEnumerable<SpriteRecipe> all)
     {
@@ -100,6 +102,9 @@ internal sealed partial class SpriteBuilder
 
     private Sprite Part(string name) => built[name].Value;
 
+    // A part's pixels to draw from (never to change).
+    private uint[] PartPixels(string name) => partPixels.GetOrAdd(name, n => Part(n).Pixels);
+
     private Sprite Build(SpriteRecipe recipe)
     {
         var (canvas, pivot) = Start(recipe);
@@ -113,7 +118,7 @@ internal sealed partial class SpriteBuilder
         if (recipe.From is { } from)
         {
             var source = Part(from);
-            return (new PixelCanvas(source.Width, source.Height, (uint[])source.Pixels.Clone()), source.Pivot);
+            return (new PixelCanvas(source.Width, source.Height, (uint[])PartPixels(from).Clone()), source.Pivot);
         }
         if (recipe.Grid is { } grid)
             return (new PixelCanvas(grid.Width, grid.Height, (uint[])grid.Pixels.Clone()), null);

@@ -22,13 +22,22 @@ public static class SongRenderer
     /// render one after another straight into the buffer: one core, no locks, no scratch.
     /// </summary>
     public static float[] RenderBuffer(Song song, int sampleRate = AudioClip.DefaultSampleRate)
-        => RenderInto(song, sampleRate, reuse: false);
+    {
+        var whole = new float[RenderedLength(song, sampleRate)];
+        RenderInto(song, sampleRate, whole);
+        return whole;
+    }
 
-    /// <summary>As <see cref="RenderBuffer"/>, into this thread's working buffer: valid until its next render (the library copies it to 16 bits at once).</summary>
-    internal static float[] RenderReusing(Song song, int sampleRate = AudioClip.DefaultSampleRate)
-        => RenderInto(song, sampleRate, reuse: true);
+    /// <summary>The song as 16-bit samples, rendered in this thread's working buffer (the library's renders).</summary>
+    internal static short[] RenderPcm(Song song, int sampleRate = AudioClip.DefaultSampleRate)
+    {
+        var buffer = RenderScratch.Take(RenderedLength(song, sampleRate));
+        RenderInto(song, sampleRate, buffer);
+        return AudioClip.ToPcm(buffer, SampleCount(song, sampleRate));
+    }
 
-    private static float[] RenderInto(Song song, int sampleRate, bool reuse)
+    // Up to the end of the last note's ring, and for a loop the tails of its echo and reverb.
+    private static int RenderedLength(Song song, int sampleRate)
     {
         var length = SampleCount(song, sampleRate);
         var spb = song.SecondsPerBeat;
@@ -41,8 +50,14 @@ public static class SongRenderer
         var rendered = Math.Max(length, (int)(ring * sampleRate) + 1);
         if (song.Loop)
             rendered += (int)(((song.Reverb?.Tail ?? 0f) + (song.Echo?.Tail ?? 0f)) * sampleRate);
-        var whole = reuse ? RenderScratch.Take(rendered) : new float[rendered];
-        var buffer = whole.AsSpan(0, rendered);
+        return rendered;
+    }
+
+    // Into a cleared buffer of RenderedLength samples.
+    private static void RenderInto(Song song, int sampleRate, Span<float> buffer)
+    {
+        var length = SampleCount(song, sampleRate);
+        var spb = song.SecondsPerBeat;
 
         for (var t = 0; t < song.Tracks.Count; t++)
         {
@@ -72,7 +87,6 @@ public static class SongRenderer
         if (!song.Loop)
             Effects.FadeOut(clip, sampleRate / 20);
         Effects.Level(clip, song.Peak);
-        return whole;
     }
 
     // How long a note sounds from its start, release and layer offsets included.

@@ -16,19 +16,31 @@ public static class SoundRenderer
 
     /// <summary>The sound's samples at the start of a buffer that may run on past <see cref="SampleCount"/> (a loop's folded tail).</summary>
     public static float[] RenderBuffer(SoundPatch patch, int sampleRate = AudioClip.DefaultSampleRate)
-        => RenderInto(patch, sampleRate, reuse: false);
+    {
+        var whole = new float[RenderedLength(patch, sampleRate)];
+        RenderInto(patch, sampleRate, whole);
+        return whole;
+    }
 
-    /// <summary>As <see cref="RenderBuffer"/>, into this thread's working buffer: valid until its next render (the library copies it to 16 bits at once).</summary>
-    internal static float[] RenderReusing(SoundPatch patch, int sampleRate = AudioClip.DefaultSampleRate)
-        => RenderInto(patch, sampleRate, reuse: true);
+    /// <summary>The sound as 16-bit samples, rendered in this thread's working buffer (the library's renders).</summary>
+    internal static short[] RenderPcm(SoundPatch patch, int sampleRate = AudioClip.DefaultSampleRate)
+    {
+        var buffer = RenderScratch.Take(RenderedLength(patch, sampleRate));
+        RenderInto(patch, sampleRate, buffer);
+        return AudioClip.ToPcm(buffer, SampleCount(patch, sampleRate));
+    }
 
-    private static float[] RenderInto(SoundPatch patch, int sampleRate, bool reuse)
+    // Loops render their natural length and fold what rings past the end back onto the start.
+    private static int RenderedLength(SoundPatch patch, int sampleRate)
     {
         var length = SampleCount(patch, sampleRate);
-        // Loops render their natural length and fold what rings past the end back onto the start.
-        var rendered = patch.Loop ? Math.Max(length, (int)(patch.NaturalLength * sampleRate) + sampleRate) : length;
-        var whole = reuse ? RenderScratch.Take(rendered) : new float[rendered];
-        var buffer = whole.AsSpan(0, rendered);
+        return patch.Loop ? Math.Max(length, (int)(patch.NaturalLength * sampleRate) + sampleRate) : length;
+    }
+
+    // Into a cleared buffer of RenderedLength samples.
+    private static void RenderInto(SoundPatch patch, int sampleRate, Span<float> buffer)
+    {
+        var length = SampleCount(patch, sampleRate);
         for (var i = 0; i < patch.Layers.Count; i++)
             LayerRenderer.RenderSound(patch.Layers[i], buffer, patch.Seed + (uint)i * 31337u, sampleRate);
         if (patch.Echo is { } echo)
@@ -41,6 +53,5 @@ public static class SoundRenderer
         if (!patch.Loop)
             Effects.FadeOut(clip, sampleRate / 200);
         Effects.Level(clip, patch.Peak);
-        return whole;
     }
 }
