@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         this.host = host;
         world = new World(gravity.ToAether());
+        AetherWarmUp.Run(world);
         contacts = new ContactTracker(host, world, this);
     }
 
@@ -131,7 +132,7 @@ public sealed class PhysicsWorld : IEngineSystem
                 }
                 world.Remove(body);
                 rb.Detach();
-                bodies.Remove(rb);
+                RemoveSame(bodies, rb);
                 bodyGeneration++;
                 break;
             case BoxCollider2D c when c.World == this:
@@ -141,8 +142,22 @@ public sealed class PhysicsWorld : IEngineSystem
                 c.OwnStaticBody = null;
                 c.AttachedBody = null;
                 c.World = null;
-                colliders.Remove(c);
+                RemoveSame(colliders, c);
                 break;
+        }
+    }
+
+    // By reference: List.Remove would set up an equality comparer for the type the first time,
+    // which is an allocation in the middle of play (the first story zone that removes itself).
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
         }
     }
 
