@@ -33,6 +33,7 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, Tracked> pairs = new(PairCapacity);
     private readonly List<Event> exits = new(PairCapacity);
     private int step;
+    private int seenThisStep;
     private readonly List<Event> events = new(PairCapacity);
     private readonly List<Event> parkedExits = new(PairCapacity);
     private readonly Action dispatch;
@@ -77,6 +78,7 @@ internal sealed class ContactTracker
     public void Collect(List<BoxCollider2D> colliders)
     {
         step++;
+        seenThisStep = 0;
         events.Clear();
         exits.Clear();
         var head = world.ContactList;
@@ -88,7 +90,19 @@ internal sealed class ContactTracker
             Add(a, b, trigger: false, NormalOf(c));
         }
         triggerSweep.Run(colliders, triggerFound);
-        // Pairs not seen this step: a solid pair whose boxes still touch stays, the rest end.
+        // When every pair was seen (most steps), there is nothing to end.
+        if (seenThisStep < pairs.Count)
+            EndUnseen();
+        if (parkedExits.Count > 0)
+        {
+            exits.AddRange(parkedExits);
+            parkedExits.Clear();
+        }
+    }
+
+    /// <summary>Pairs not seen this step: a solid pair whose boxes still touch stays, the rest end.</summary>
+    private void EndUnseen()
+    {
         foreach (var (key, tracked) in pairs)
         {
             if (tracked.Seen == step)
@@ -104,11 +118,6 @@ internal sealed class ContactTracker
                 pairs.Remove(key);
                 exits.Add(new Event(Phase.Exit, pair));
             }
-        }
-        if (parkedExits.Count > 0)
-        {
-            exits.AddRange(parkedExits);
-            parkedExits.Clear();
         }
     }
 
@@ -154,6 +163,7 @@ internal sealed class ContactTracker
         var phase = known ? Phase.Stay : Phase.Enter;
         tracked.Pair = new Pair { A = a, B = b, Trigger = trigger, Normal = normal };
         tracked.Seen = step;
+        seenThisStep++;
         events.Add(new Event(phase, tracked.Pair));
     }
 

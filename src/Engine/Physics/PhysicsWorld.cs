@@ -17,9 +17,11 @@ namespace Gristlemoor.Engine;
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
-    // Aether's solver passes a step. Six velocity passes (Aether's default is eight) keep walking,
-    // landing and pushing as they were, the bodies here being boxes in short rows, not stacks.
-    private const int VelocityIterations = 6;
+    // Aether's solver passes a step. Four velocity passes (Aether's default is eight) keep walking,
+    // landing and pushing as they were, the bodies here being boxes in short rows, not stacks: the
+    // story bot's four fights come out the same to the tenth of a second and health point on five
+    // seeds with four passes as with six, and each pass costs about 0.015 ms with 200 walkers.
+    private const int VelocityIterations = 4;
     private const int PositionIterations = 3;
 
     private readonly GameHost host;
