@@ -228,7 +228,7 @@ internal sealed class ContactTracker
 
     private void Deliver(Phase phase, bool trigger, BoxCollider2D own, BoxCollider2D other, Vector2 normal)
     {
-        if (!MayHandle(own, trigger))
+        if (!MayHandle(own, trigger, phase))
             return;
         var collision = new Collision(own, other, phase == Phase.Exit ? Vector2.Zero : normal);
         var obj = own.GameObject;
@@ -237,9 +237,10 @@ internal sealed class ContactTracker
             Call(bodyObject, phase, trigger, collision);
     }
 
-    /// <summary>Whether the collider's object or its body's object has a handler of the kind at all;
-    /// the answer is kept until a component joins or leaves, or the collider changes body.</summary>
-    private bool MayHandle(BoxCollider2D c, bool trigger)
+    /// <summary>Whether the collider's object or its body's object has a handler of the kind at all
+    /// (for a stay, one that is not the interface's empty one); the answer is kept until a component
+    /// joins or leaves, or the collider changes body.</summary>
+    private bool MayHandle(BoxCollider2D c, bool trigger, Phase phase)
     {
         if (c.HandlersSeenAt != physics.ComponentsChanged || c.HandlersBody != c.AttachedBody)
         {
@@ -247,10 +248,14 @@ internal sealed class ContactTracker
             c.HandlersBody = c.AttachedBody;
             c.HasTriggerHandler = false;
             c.HasCollisionHandler = false;
+            c.HasTriggerStay = false;
+            c.HasCollisionStay = false;
             Look(c, c.GameObject);
             if (c.AttachedBody?.GameObject is { } bodyObject && bodyObject != c.GameObject)
                 Look(c, bodyObject);
         }
+        if (phase == Phase.Stay)
+            return trigger ? c.HasTriggerStay : c.HasCollisionStay;
         return trigger ? c.HasTriggerHandler : c.HasCollisionHandler;
 
         static void Look(BoxCollider2D c, GameObject obj)
@@ -258,8 +263,17 @@ internal sealed class ContactTracker
             var components = obj.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                c.HasTriggerHandler |= components[i] is ITriggerHandler;
-                c.HasCollisionHandler |= components[i] is ICollisionHandler;
+                var component = components[i];
+                if (component is ITriggerHandler)
+                {
+                    c.HasTriggerHandler = true;
+                    c.HasTriggerStay |= StayHandlers.TriggerStay(component.GetType());
+                }
+                if (component is ICollisionHandler)
+                {
+                    c.HasCollisionHandler = true;
+                    c.HasCollisionStay |= StayHandlers.CollisionStay(component.GetType());
+                }
             }
         }
     }
