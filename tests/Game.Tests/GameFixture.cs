@@ -9,12 +9,7 @@ internal static class GameFixture
     public static HeadlessGame Start(string? scene = null)
     {
         new_game.reset();
-        // A test that ends just after a switch leaves the new scene's opening requests raised.
-        foreach (var request in typeof(scene_manager).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
-        {
-            if (request.Name.StartsWith("call_dialog_", StringComparison.Ordinal))
-                request.SetValue(null, false);
-        }
+        scene_manager.drop_dialog_requests();
         scene_manager.language = "english";
         var game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);
         if (scene is not null)

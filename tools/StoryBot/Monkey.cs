@@ -119,6 +119,7 @@ public sealed class Monkey
     /// <summary>A story segment comes through the loading scene after the scene before it, as in play.</summary>
     private void Start()
     {
+        scene_manager.drop_dialog_requests();
         var before = loading_screen_manager.NextScene.FirstOrDefault(pair => pair.Value == Scene).Key;
         if (before is null || !Scene.StartsWith("segment_", StringComparison.Ordinal))
         {
