@@ -54,6 +54,8 @@ public sealed class BoxCollider2D : Component
     internal Rigidbody2D? HandlersBody;
     internal bool HasTriggerHandler;
     internal bool HasCollisionHandler;
+    internal bool HasTriggerStay;
+    internal bool HasCollisionStay;
 
     internal override bool SupportsReuse => true;
 

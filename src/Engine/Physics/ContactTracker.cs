@@ -33,6 +33,7 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, Tracked> pairs = new(PairCapacity);
     private readonly List<Event> exits = new(PairCapacity);
     private int step;
+    private int seenThisStep;
     private readonly List<Event> events = new(PairCapacity);
     private readonly List<Event> parkedExits = new(PairCapacity);
     private readonly Action dispatch;
@@ -77,6 +78,7 @@ internal sealed class ContactTracker
     public void Collect(List<BoxCollider2D> colliders)
     {
         step++;
+        seenThisStep = 0;
         events.Clear();
         exits.Clear();
         var head = world.ContactList;
@@ -88,7 +90,19 @@ internal sealed class ContactTracker
             Add(a, b, trigger: false, NormalOf(c));
         }
         triggerSweep.Run(colliders, triggerFound);
-        // Pairs not seen this step: a solid pair whose boxes still touch stays, the rest end.
+        // When every pair was seen (most steps), there is nothing to end.
+        if (seenThisStep < pairs.Count)
+            EndUnseen();
+        if (parkedExits.Count > 0)
+        {
+            exits.AddRange(parkedExits);
+            parkedExits.Clear();
+        }
+    }
+
+    /// <summary>Pairs not seen this step: a solid pair whose boxes still touch stays, the rest end.</summary>
+    private void EndUnseen()
+    {
         foreach (var (key, tracked) in pairs)
         {
             if (tracked.Seen == step)
@@ -104,11 +118,6 @@ internal sealed class ContactTracker
                 pairs.Remove(key);
                 exits.Add(new Event(Phase.Exit, pair));
             }
-        }
-        if (parkedExits.Count > 0)
-        {
-            exits.AddRange(parkedExits);
-            parkedExits.Clear();
         }
     }
 
@@ -154,6 +163,7 @@ internal sealed class ContactTracker
         var phase = known ? Phase.Stay : Phase.Enter;
         tracked.Pair = new Pair { A = a, B = b, Trigger = trigger, Normal = normal };
         tracked.Seen = step;
+        seenThisStep++;
         events.Add(new Event(phase, tracked.Pair));
     }
 
@@ -218,7 +228,7 @@ internal sealed class ContactTracker
 
     private void Deliver(Phase phase, bool trigger, BoxCollider2D own, BoxCollider2D other, Vector2 normal)
     {
-        if (!MayHandle(own, trigger))
+        if (!MayHandle(own, trigger, phase))
             return;
         var collision = new Collision(own, other, phase == Phase.Exit ? Vector2.Zero : normal);
         var obj = own.GameObject;
@@ -227,9 +237,10 @@ internal sealed class ContactTracker
             Call(bodyObject, phase, trigger, collision);
     }
 
-    /// <summary>Whether the collider's object or its body's object has a handler of the kind at all;
-    /// the answer is kept until a component joins or leaves, or the collider changes body.</summary>
-    private bool MayHandle(BoxCollider2D c, bool trigger)
+    /// <summary>Whether the collider's object or its body's object has a handler of the kind at all
+    /// (for a stay, one that is not the interface's empty one); the answer is kept until a component
+    /// joins or leaves, or the collider changes body.</summary>
+    private bool MayHandle(BoxCollider2D c, bool trigger, Phase phase)
     {
         if (c.HandlersSeenAt != physics.ComponentsChanged || c.HandlersBody != c.AttachedBody)
         {
@@ -237,10 +248,14 @@ internal sealed class ContactTracker
             c.HandlersBody = c.AttachedBody;
             c.HasTriggerHandler = false;
             c.HasCollisionHandler = false;
+            c.HasTriggerStay = false;
+            c.HasCollisionStay = false;
             Look(c, c.GameObject);
             if (c.AttachedBody?.GameObject is { } bodyObject && bodyObject != c.GameObject)
                 Look(c, bodyObject);
         }
+        if (phase == Phase.Stay)
+            return trigger ? c.HasTriggerStay : c.HasCollisionStay;
         return trigger ? c.HasTriggerHandler : c.HasCollisionHandler;
 
         static void Look(BoxCollider2D c, GameObject obj)
@@ -248,8 +263,17 @@ internal sealed class ContactTracker
             var components = obj.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                c.HasTriggerHandler |= components[i] is ITriggerHandler;
-                c.HasCollisionHandler |= components[i] is ICollisionHandler;
+                var component = components[i];
+                if (component is ITriggerHandler)
+                {
+                    c.HasTriggerHandler = true;
+                    c.HasTriggerStay |= StayHandlers.TriggerStay(component.GetType());
+                }
+                if (component is ICollisionHandler)
+                {
+                    c.HasCollisionHandler = true;
+                    c.HasCollisionStay |= StayHandlers.CollisionStay(component.GetType());
+                }
             }
         }
     }
