@@ -291,7 +291,7 @@ public sealed class AudioSystem : IEngineSystem
     {
         foreach (var c in host.Components)
         {
-            if (c is AudioSource { Clip: { } clip })
+            if (c is AudioSource { Clip: { } clip, NeedsSamples: true })
                 Prepare(clip);
         }
     }
@@ -307,7 +307,7 @@ public sealed class AudioSystem : IEngineSystem
         var wanted = new HashSet<AudioClip>(ReferenceEqualityComparer.Instance);
         foreach (var c in host.Components)
         {
-            if (c is AudioSource { Clip: { } clip })
+            if (c is AudioSource { Clip: { } clip, NeedsSamples: true })
                 wanted.Add(clip);
         }
         lock (gate)
