@@ -137,6 +137,7 @@ public sealed class AudioSystem : IEngineSystem
         {
             releaseAfterFrame = false;
             ReleaseUnused();
+            CollectLeftovers();
         }
         if (deviceDriven)
             return;
@@ -321,6 +322,12 @@ public sealed class AudioSystem : IEngineSystem
         lock (rendered)
             rendered.RemoveWhere(clip => !wanted.Contains(clip) && clip.Release());
     }
+
+    // The scene before and the samples let go are garbage now, most of it old enough to sit in the
+    // oldest generation, which nothing else collects while a scene plays without allocating:
+    // measured in the main menu, 12 MB of the logo's and the intro's leftovers held until the next
+    // scene's load. A background collection gives it back while the game runs on.
+    private static void CollectLeftovers() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 
     // A destroyed object's sources fall silent at once (also those whose handlers never ran).
     void IEngineSystem.ComponentRemoved(Component component)
