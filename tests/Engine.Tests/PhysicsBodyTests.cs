@@ -121,6 +121,21 @@ public sealed class PhysicsBodyTests : IDisposable
         Assert.Equal(continuous, PhysicsScene.Probe(wall).seen.Contains("collision.enter:bolt"));
     }
 
+    [Theory]
+    [InlineData(4f)] // 0.08 m a step: the plain step pushes it back, no sweep is run
+    [InlineData(9f)] // 0.18 m a step: past the middle of the wall and itself, so it is swept
+    public void A_continuous_body_stops_at_a_thin_wall_whether_swept_or_not(float speed)
+    {
+        var wall = scene.Box("Wall", new Vector2(1f, 0f), new Vector2(0.1f, 4f), "wall");
+        var bolt = scene.Box("Bolt", Vector2.Zero, new Vector2(0.2f, 0.2f), "bolt", RigidbodyType2D.Dynamic, gravityScale: 0f);
+        var rb = PhysicsScene.Body(bolt);
+        rb.ContinuousCollision = true;
+        rb.Velocity = new Vector2(speed, 0f);
+        scene.Game.Step(20);
+        Assert.InRange(bolt.Transform.Position.X, 0.8f, 0.86f);
+        Assert.Contains("collision.enter:bolt", PhysicsScene.Probe(wall).seen);
+    }
+
     [Fact]
     public void Static_and_kinematic_bodies_ignore_forces_and_a_static_body_ignores_velocity()
     {

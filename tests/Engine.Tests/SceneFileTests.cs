@@ -265,6 +265,20 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_switched_to_at_the_end_of_a_frame_is_started_before_it_is_drawn()
+    {
+        content.Write("scenes/next.yaml", "objects:\n  - name: Arrived\n    components:\n      - type: probe\n        label: n\n");
+        var game = Load("objects:\n  - name: Before\n");
+        probe.Journal.Clear();
+        var op = game.Host.LoadSceneAsync("next");
+        Assert.True(game.RunUntil(() => op.IsDone, 2f));
+        // The picture of this frame is the new scene's first: its components have set themselves up.
+        Assert.Equal(["n.awake", "n.start"], probe.Journal);
+        game.Step();
+        Assert.Equal(["n.awake", "n.start", "n.fixed", "n.update", "n.late"], probe.Journal.Distinct());
+    }
+
+    [Fact]
     public void The_load_progress_follows_the_objects_read()
     {
         content.Write("scenes/four.yaml", "objects:\n  - name: A\n  - name: B\n  - name: C\n  - name: D\n");

@@ -9,6 +9,7 @@ internal static class GameFixture
     public static HeadlessGame Start(string? scene = null)
     {
         new_game.reset();
+        scene_manager.drop_dialog_requests();
         scene_manager.language = "english";
         var game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);
         if (scene is not null)

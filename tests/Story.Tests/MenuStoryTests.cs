@@ -13,7 +13,7 @@ public sealed class MenuStoryTests
         var run = new StoryRun(new BotOptions { Language = language, Goal = "segment_1", Minutes = 3f });
         var outcome = run.Play();
         Assert.True(outcome.Reached, outcome.Describe() + "\n" + string.Join('\n', run.Reached));
-        Assert.Equal(["scene main_menu", "step main_menu_dinning", "dialogue 1", "scene loading", "scene segment_1"],
+        Assert.Equal(["scene main_menu", "step main_menu_dinning", "dialogue 1", "scene loading", "scene segment_1", "step stranded"],
             run.Reached.SkipWhile(r => r != "scene main_menu").Where(r => r != "talk"));
         Assert.Equal(language, scene_manager.language);
         Assert.Empty(run.Errors);

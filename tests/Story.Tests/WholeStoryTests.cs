@@ -12,7 +12,7 @@ public sealed class WholeStoryTests
         var run = new StoryRun(new BotOptions { Language = language, Goal = "main_menu", Minutes = 1f });
         var outcome = run.Play();
         Assert.True(outcome.Reached, outcome.Describe() + "\n" + string.Join('\n', run.Reached));
-        Assert.Equal(["scene vantrel_logo", "scene vantrel_intro", "scene main_menu"], run.Reached);
+        Assert.Equal(["scene vantrel_logo", "scene vantrel_intro", "scene main_menu", "step main_menu_dinning"], run.Reached);
         Assert.Empty(run.Errors);
     }
 

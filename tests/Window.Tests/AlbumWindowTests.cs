@@ -18,7 +18,7 @@ public sealed partial class AlbumWindowTests
 
         // One page per scene, in the order the story meets them, none of them a black or empty frame.
         var pages = Directory.GetFiles(folder, "*.png").Select(Path.GetFileName).Where(static n => n != "contact_sheet.png").Order(StringComparer.Ordinal).ToList();
-        Assert.Equal(["001_vantrel_logo.png", "002_vantrel_intro.png", "003_main_menu.png"], pages);
+        Assert.Equal(["001_vantrel_logo.png", "002_vantrel_intro.png", "003_main_menu_main_menu_dinning.png"], pages);
         foreach (var page in pages)
         {
             var (colours, brightness) = Look(PngImage.Load(Path.Combine(folder, page!)));

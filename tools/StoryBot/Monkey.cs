@@ -116,9 +116,15 @@ public sealed class Monkey
             .Order(StringComparer.Ordinal)
             .ToList();
 
-    /// <summary>A story segment comes through the loading scene after the scene before it, as in play.</summary>
+    /// <summary>
+    /// A story segment comes through the loading scene after the scene before it, as in play. Each
+    /// come-back is a fresh arrival: the scene the presses found their way into has already run its
+    /// opening, and what that opening set up (the story step, its requests) belongs to that scene.
+    /// </summary>
     private void Start()
     {
+        new_game.reset();
+        scene_manager.drop_dialog_requests();
         var before = loading_screen_manager.NextScene.FirstOrDefault(pair => pair.Value == Scene).Key;
         if (before is null || !Scene.StartsWith("segment_", StringComparison.Ordinal))
         {

@@ -474,6 +474,7 @@ public sealed class GameHost
             pendingSceneLoad = null;
             pendingAsync = null;
             SwitchTo(Content.GetScene(name));
+            StartNewScene();
             return;
         }
         if (pendingAsync is { } waiting && BackgroundLoadsFinishInOneFrame)
@@ -483,7 +484,17 @@ public sealed class GameHost
             pendingAsync = null;
             op.MarkDone();
             SwitchTo(op.Task.GetAwaiter().GetResult());
+            StartNewScene();
         }
+    }
+
+    // The frame that switched is drawn next: the new scene's components start first, so that its
+    // first picture shows them as they set themselves up (a fade that starts dark, a figure hidden),
+    // not as the file left them.
+    private void StartNewScene()
+    {
+        RunPhase(Engine.Phase.Start);
+        ApplyChanges();
     }
 
     private void RunPhase(Phase phase)

@@ -21,16 +21,20 @@ internal sealed class ContactTracker
     // Aether keeps solid boxes touching within its polygon skin (0.01 m each).
     private const float SolidSkin = 0.02f;
 
+    // Room for more touching pairs than a scene has at once (a handful), so that the tables never
+    // grow in play.
+    private const int PairCapacity = 256;
+
     private readonly GameHost host;
     private readonly World world;
     private readonly PhysicsWorld physics;
     // Every pair touching at the last step, with the step it was last seen at: one lookup per
     // pair and step tells enter from stay, and one pass over the table finds the exits.
-    private readonly Dictionary<long, Tracked> pairs = [];
-    private readonly List<Event> exits = [];
+    private readonly Dictionary<long, Tracked> pairs = new(PairCapacity);
+    private readonly List<Event> exits = new(PairCapacity);
     private int step;
-    private readonly List<Event> events = [];
-    private readonly List<Event> parkedExits = [];
+    private readonly List<Event> events = new(PairCapacity);
+    private readonly List<Event> parkedExits = new(PairCapacity);
     private readonly Action dispatch;
     private readonly TriggerSweep triggerSweep = new();
     private readonly Action<BoxCollider2D, BoxCollider2D> triggerFound;

@@ -43,6 +43,7 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         this.host = host;
         world = new World(gravity.ToAether());
+        AetherWarmUp.Run(world);
         contacts = new ContactTracker(host, world, this);
     }
 
@@ -131,7 +132,7 @@ public sealed class PhysicsWorld : IEngineSystem
                 }
                 world.Remove(body);
                 rb.Detach();
-                bodies.Remove(rb);
+                RemoveSame(bodies, rb);
                 bodyGeneration++;
                 break;
             case BoxCollider2D c when c.World == this:
@@ -141,8 +142,22 @@ public sealed class PhysicsWorld : IEngineSystem
                 c.OwnStaticBody = null;
                 c.AttachedBody = null;
                 c.World = null;
-                colliders.Remove(c);
+                RemoveSame(colliders, c);
                 break;
+        }
+    }
+
+    // By reference: List.Remove would set up an equality comparer for the type the first time,
+    // which is an allocation in the middle of play (the first story zone that removes itself).
+    private static void RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
         }
     }
 
@@ -182,10 +197,10 @@ public sealed class PhysicsWorld : IEngineSystem
             }
         }
         // Aether's sweep pass looks at every contact each step, though only bodies with continuous
-        // collision are swept (every other body ignores it): without one, the pass is skipped and
-        // the step comes out the same. The switch is Aether's, for every world; each world sets it
+        // collision are swept (every other body ignores it): without one, or when none is fast
+        // enough to pass through anything this step, the pass is skipped. The switch is Aether's, for every world; each world sets it
         // before its own step, and worlds step one at a time on the game's thread.
-        nkast.Aether.Physics2D.Settings.ContinuousPhysics = anySwept;
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = anySwept && AnyMayPassThrough(stepSeconds);
         world.Step(stepSeconds, ref iterations);
         // Unlike the plain step, the step with its own iteration counts keeps the forces.
         world.ClearForces();
@@ -200,6 +215,44 @@ public sealed class PhysicsWorld : IEngineSystem
         {
             host.Touch.EndContacts();
         }
+    }
+
+    /// <summary>
+    /// Whether a body with continuous collision may move far enough this step to get past the
+    /// middle of the thinnest solid box: further than its own smallest half size and that box's
+    /// together. Short of that, the plain step pushes it back out on the side it came from, so the
+    /// sweep could not stop anything passing through; and Aether's sweep allocates a little for
+    /// every pair it sweeps, every step (a projectile near a wall).
+    /// </summary>
+    private bool AnyMayPassThrough(float stepSeconds)
+    {
+        var thinnest = float.MaxValue;
+        foreach (var c in colliders)
+        {
+            if (c.Fixture is { IsSensor: false } f && f.Body.Enabled)
+                thinnest = MathF.Min(thinnest, SmallestHalf(c));
+        }
+        foreach (var rb in bodies)
+        {
+            if (!rb.ContinuousCollision || rb.Body is not { Enabled: true, Awake: true } body)
+                continue;
+            var own = float.MaxValue;
+            var fixtures = body.FixtureList;
+            for (var i = 0; i < fixtures.Count; i++)
+            {
+                if (!fixtures[i].IsSensor && fixtures[i].Tag is BoxCollider2D box)
+                    own = MathF.Min(own, SmallestHalf(box));
+            }
+            if (own == float.MaxValue)
+                continue;
+            // This step's speed: what the body has, and what gravity adds in one step.
+            var speed = body.LinearVelocity.Length() + gravity.Length() * MathF.Abs(rb.GravityScale) * stepSeconds;
+            if (speed * stepSeconds > own + thinnest)
+                return true;
+        }
+        return false;
+
+        static float SmallestHalf(BoxCollider2D c) => MathF.Min(c.Shape.HalfExtents.X, c.Shape.HalfExtents.Y);
     }
 
     void IEngineSystem.SceneUnloaded()

@@ -10,12 +10,16 @@ namespace Gristlemoor.Engine;
 /// </summary>
 internal sealed class TriggerSweep
 {
-    private float[] lefts = new float[64];
-    private int[] order = new int[64];
-    private Entry[] entries = new Entry[64];
+    // Room for more placed boxes than a scene has (a few dozen), so that the buffers never grow
+    // in play.
+    private const int Capacity = 256;
+
+    private float[] lefts = new float[Capacity];
+    private int[] order = new int[Capacity];
+    private Entry[] entries = new Entry[Capacity];
     private int count;
-    private readonly List<int> openTriggers = [];
-    private readonly List<int> openSolids = [];
+    private readonly List<int> openTriggers = new(Capacity);
+    private readonly List<int> openSolids = new(Capacity);
 
     private struct Entry
     {

@@ -36,6 +36,19 @@ public partial class scene_manager
         call_dialog_27,
         call_dialog_28;
 
+    /// <summary>
+    /// Lowers every raised dialogue request. For the tools that cut a scene off right after its
+    /// opening raised one (a test's end, the monkey bringing itself back): the next scene would serve
+    /// the old scene's dialogue.
+    /// </summary>
+    public static void drop_dialog_requests()
+    {
+        call_dialog_1 = call_dialog_2 = call_dialog_3 = call_dialog_4 = call_dialog_5 = call_dialog_6 = call_dialog_7 = false;
+        call_dialog_8 = call_dialog_9 = call_dialog_10 = call_dialog_11 = call_dialog_12 = call_dialog_13 = call_dialog_14 = false;
+        call_dialog_15 = call_dialog_16 = call_dialog_17 = call_dialog_18 = call_dialog_19 = call_dialog_20 = call_dialog_21 = false;
+        call_dialog_22 = call_dialog_23 = call_dialog_24 = call_dialog_25 = call_dialog_26 = call_dialog_27 = call_dialog_28 = false;
+    }
+
     // The lines and titles of the 28 numbered dialogues under the "english" key are the shared
     // declaration's (dialogue_text_arrays); segments 2 to 13 receive segment 1's through the text store.
 
