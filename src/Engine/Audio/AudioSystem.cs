@@ -54,6 +54,11 @@ public sealed class AudioSystem : IEngineSystem
     // clips) ends before the clips it does not use are let go.
     private bool releaseAfterFrame;
 
+    // Frames after a scene's first one before the leftovers are collected: clear of the frames
+    // that carry the switch, which the collection's own thread would otherwise share the cores with.
+    private const int CollectAfterFrames = 30;
+    private int collectIn = -1;
+
 
 
     /// <summary>The host's audio system, plugged in on first use.</summary>
@@ -137,8 +142,10 @@ public sealed class AudioSystem : IEngineSystem
         {
             releaseAfterFrame = false;
             ReleaseUnused();
-            CollectLeftovers();
+            collectIn = CollectAfterFrames;
         }
+        if (collectIn >= 0 && collectIn-- == 0)
+            CollectLeftovers();
         if (deviceDriven)
             return;
         silentCarry += host.Time.UnscaledDeltaTime * (double)SampleRate;
