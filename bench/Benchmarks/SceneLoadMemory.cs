@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Globalization;
 using Gristlemoor.Engine;
 using Gristlemoor.Game;
 
@@ -23,6 +23,8 @@ internal static class SceneLoadMemory
         for (var n = 1; n <= 13; n++)
             scenes.Add("segment_" + n);
 
+        // As the game's process does first thing (its Program).
+        Gristlemoor.Engine.Raylib.NativeHeap.Configure();
         new_game.reset();
         var game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);
         long managedAfterRound = 0, residentAfterRound = 0, jitAfterRound = 0, peakAfterRound = 0;
@@ -51,12 +53,34 @@ internal static class SceneLoadMemory
         Report.Line("memory.jit_methods_after_100_loads", jit, "methods");
     }
 
+    // Full, compacting collections that also give the collector's free regions back at once: an
+    // ordinary one leaves them to be returned over the next few hundred milliseconds, so that the
+    // same point read anywhere from 60 to 68 MB from one run to the next. The managed figure is
+    // read before the resident one, so that its own collection cannot change the latter.
     private static (long Managed, long Resident) Measure()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
-        using var self = Process.GetCurrentProcess();
-        return (GC.GetTotalMemory(forceFullCollection: true), self.WorkingSet64);
+        var managed = GC.GetTotalMemory(forceFullCollection: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return (managed, Resident());
+    }
+
+    // VmRSS of /proc/self/status where there is one: the kernel sums it exactly, while the figure
+    // Environment.WorkingSet reads (/proc/self/stat) is the kernel's quick estimate, a few hundred kB off.
+    private static long Resident()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture) * 1024;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        return Environment.WorkingSet;
     }
 }

@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main()
     {
+        NativeHeap.Configure();
         var content = new ContentLibrary(ContentLibrary.DefaultRoot, typeof(Game.scene_manager).Assembly);
         // GRISTLEMOOR_SCENE opens another scene first (the development galleries, window tests).
         var first = Environment.GetEnvironmentVariable("GRISTLEMOOR_SCENE") is { } named && !string.IsNullOrWhiteSpace(named) ? named : "vantrel_logo";

@@ -200,6 +200,39 @@ public sealed class AudioSourceTests : IDisposable
         Assert.False(song.IsRendered);
     }
 
+    [Fact]
+    public void A_source_that_renders_when_played_holds_no_samples_until_it_plays_and_lets_them_go_once_it_stops()
+    {
+        var audio = AudioSystem.Of(game.Host);
+        audio.DeviceDriven = true;
+        var count = 12 * AudioClip.DefaultSampleRate;
+        var song = new AudioClip("piece", count, () => Enumerable.Range(0, count).Select(i => MathF.Sin(i * 0.01f) * 0.5f).ToArray());
+        var source = game.Host.CreateObject("Table").AddComponent<AudioSource>();
+        source.RenderWhenPlayed = true;
+        source.Clip = song;
+        AudioLibrary.WaitForBackgroundRenders();
+        Assert.False(song.IsRendered);
+
+        // Played, it renders; the mixer waits for the samples and then plays from the beginning.
+        source.Play();
+        AudioLibrary.WaitForBackgroundRenders();
+        Assert.True(song.IsRendered);
+        var block = new float[1024];
+        audio.Mix(block);
+        Assert.Equal(block.Length, source.SamplePosition);
+        Assert.Contains(block, s => s != 0f);
+
+        // Kept over a scene switch while it plays; once stopped, the next switch lets the samples go.
+        game.Host.DontDestroyOnLoad(source.GameObject);
+        game.Load("empty");
+        game.Step(1);
+        Assert.True(song.IsRendered);
+        source.Stop();
+        game.Load("empty");
+        game.Step(1);
+        Assert.False(song.IsRendered);
+    }
+
     [Theory]
     [InlineData(1.5f, 1f)]
     [InlineData(-0.2f, 0f)]

@@ -119,4 +119,25 @@ public sealed class AudioSynthTests
         Assert.True(samples.AsSpan(0, 2 * Rate - 10).ToArray().Max(Math.Abs) == 0f);
         Assert.Equal(880f, CrossingsPerSecond(samples.AsSpan(2 * Rate, Rate / 20)), 40f);
     }
+
+    [Fact]
+    public void A_songs_16_bit_samples_made_in_the_working_buffer_are_its_rounded_floats_and_the_buffer_serves_the_next()
+    {
+        Song Made(float beats)
+        {
+            var song = new Song { Name = "test", Tempo = 120f, Beats = beats, Loop = true, Reverb = new ReverbSettings(0.5f, 0.3f, 0.2f) };
+            var track = new Track { InstrumentName = "sine", Instrument = [new SynthLayer { Decay = 0.4f }] };
+            track.Notes.AddRange(NoteParser.Parse("a4:1 c5:2 e5:1 r:2 a3:2", Mark, 0));
+            song.Tracks.Add(track);
+            return song;
+        }
+        var song = Made(8f);
+        var expected = AudioClip.ToPcm(SongRenderer.Render(song), SongRenderer.SampleCount(song));
+        for (var round = 0; round < 2; round++)
+            Assert.Equal(expected, SongRenderer.RenderPcm(song));
+        // A longer render after the buffer was cut down to 16 bits grows it again.
+        var longer = Made(16f);
+        Assert.Equal(AudioClip.ToPcm(SongRenderer.Render(longer), SongRenderer.SampleCount(longer)), SongRenderer.RenderPcm(longer));
+        RenderScratch.Release();
+    }
 }

@@ -140,9 +140,12 @@ public sealed class AudioClip
         var result = new short[count];
         var n = Math.Min(count, samples.Length);
         for (var i = 0; i < n; i++)
-            result[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);
+            result[i] = ToSample(samples[i]);
         return result;
     }
+
+    /// <summary>One sample from −1..1 to 16 bits, rounded.</summary>
+    internal static short ToSample(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
 
     public override string ToString() => $"{Name} ({Length:0.00} s)";
 }

@@ -25,10 +25,20 @@ public class AudioSource : Component
                 return;
             Stop();
             clip = value;
-            if (value is not null && GameObject.Host.GetSystem<AudioSystem>() is { DeviceDriven: true } system)
+            if (value is not null && !RenderWhenPlayed && GameObject.Host.GetSystem<AudioSystem>() is { DeviceDriven: true } system)
                 system.Prepare(value);
         }
     }
+
+    /// <summary>
+    /// Set before the clip for a source that plays now and then (a long piece in a table of sounds):
+    /// its samples render when it is played rather than when the clip is given, and a scene in which
+    /// it is not playing does not keep them. Its first play starts once they are ready.
+    /// </summary>
+    public bool RenderWhenPlayed { get; set; }
+
+    /// <summary>Whether the scene needs this source's samples at hand.</summary>
+    internal bool NeedsSamples => !RenderWhenPlayed || playing;
 
     /// <summary>0 to 1; scaled by the listener's master volume.</summary>
     public float Volume

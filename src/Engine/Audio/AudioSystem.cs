@@ -54,6 +54,11 @@ public sealed class AudioSystem : IEngineSystem
     // clips) ends before the clips it does not use are let go.
     private bool releaseAfterFrame;
 
+    // Frames after a scene's first one before the leftovers are collected: clear of the frames
+    // that carry the switch, which the collection's own thread would otherwise share the cores with.
+    private const int CollectAfterFrames = 30;
+    private int collectIn = -1;
+
 
 
     /// <summary>The host's audio system, plugged in on first use.</summary>
@@ -137,7 +142,10 @@ public sealed class AudioSystem : IEngineSystem
         {
             releaseAfterFrame = false;
             ReleaseUnused();
+            collectIn = CollectAfterFrames;
         }
+        if (collectIn >= 0 && collectIn-- == 0)
+            CollectLeftovers();
         if (deviceDriven)
             return;
         silentCarry += host.Time.UnscaledDeltaTime * (double)SampleRate;
@@ -291,7 +299,7 @@ public sealed class AudioSystem : IEngineSystem
     {
         foreach (var c in host.Components)
         {
-            if (c is AudioSource { Clip: { } clip })
+            if (c is AudioSource { Clip: { } clip, NeedsSamples: true })
                 Prepare(clip);
         }
     }
@@ -307,7 +315,7 @@ public sealed class AudioSystem : IEngineSystem
         var wanted = new HashSet<AudioClip>(ReferenceEqualityComparer.Instance);
         foreach (var c in host.Components)
         {
-            if (c is AudioSource { Clip: { } clip })
+            if (c is AudioSource { Clip: { } clip, NeedsSamples: true })
                 wanted.Add(clip);
         }
         lock (gate)
@@ -321,6 +329,12 @@ public sealed class AudioSystem : IEngineSystem
         lock (rendered)
             rendered.RemoveWhere(clip => !wanted.Contains(clip) && clip.Release());
     }
+
+    // The scene before and the samples let go are garbage now, most of it old enough to sit in the
+    // oldest generation, which nothing else collects while a scene plays without allocating:
+    // measured in the main menu, 12 MB of the logo's and the intro's leftovers held until the next
+    // scene's load. A background collection gives it back while the game runs on.
+    private static void CollectLeftovers() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 
     // A destroyed object's sources fall silent at once (also those whose handlers never ran).
     void IEngineSystem.ComponentRemoved(Component component)

@@ -17,6 +17,9 @@ public class audio_manager : Component
     private const float SlowFadeSeconds = 3f, SlowFadeFactor = 1f;
     private const float ListenerFadeSeconds = 1f, ListenerFadeFactor = 3f;
 
+    // A sound this long (Naomi's song) renders when played, not in every scene that has the table.
+    private const float RenderWhenPlayedFrom = 10f;
+
     public static bool fade_out_quick;
     public static bool fade_out_slow;
     public static bool listener_fade_in;
@@ -45,6 +48,7 @@ public class audio_manager : Component
             if (record is null)
                 continue;
             var source = GameObject.AddComponent<AudioSource>();
+            source.RenderWhenPlayed = record.audio_clip is { Length: >= RenderWhenPlayedFrom };
             source.Clip = record.audio_clip;
             source.Volume = record.volume;
             source.Loop = record.looping;

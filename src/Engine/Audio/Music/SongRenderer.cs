@@ -33,7 +33,7 @@ public static class SongRenderer
     {
         var buffer = RenderScratch.Take(RenderedLength(song, sampleRate));
         RenderInto(song, sampleRate, buffer);
-        return AudioClip.ToPcm(buffer, SampleCount(song, sampleRate));
+        return RenderScratch.TakePcm(SampleCount(song, sampleRate));
     }
 
     // Up to the end of the last note's ring, and for a loop the tails of its echo and reverb.
