@@ -125,7 +125,7 @@ public sealed class AudioSystem : IEngineSystem
             Prepare(clip, urgent: true);
         lock (gate)
         {
-            if (!voices.Contains(source))
+            if (!voices.ContainsSame(source))
                 voices.Add(source);
         }
     }
@@ -133,7 +133,7 @@ public sealed class AudioSystem : IEngineSystem
     internal void Forget(AudioSource source)
     {
         lock (gate)
-            voices.Remove(source);
+            voices.RemoveSame(source);
     }
 
     void IEngineSystem.EndFrame()
@@ -221,7 +221,7 @@ public sealed class AudioSystem : IEngineSystem
                     source.LastGain = m.GainTo;
                     if (m.Ended)
                     {
-                        voices.Remove(source);
+                        voices.RemoveSame(source);
                         source.PlayedOut();
                     }
                     else
@@ -342,7 +342,7 @@ public sealed class AudioSystem : IEngineSystem
         if (component is AudioSource source)
         {
             lock (gate)
-                voices.Remove(source);
+                voices.RemoveSame(source);
         }
     }
 }

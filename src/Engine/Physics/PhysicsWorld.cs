@@ -135,7 +135,7 @@ public sealed class PhysicsWorld : IEngineSystem
                 }
                 world.Remove(body);
                 rb.Detach();
-                RemoveSame(bodies, rb);
+                bodies.RemoveSame(rb);
                 bodyGeneration++;
                 break;
             case BoxCollider2D c when c.World == this:
@@ -145,22 +145,8 @@ public sealed class PhysicsWorld : IEngineSystem
                 c.OwnStaticBody = null;
                 c.AttachedBody = null;
                 c.World = null;
-                RemoveSame(colliders, c);
+                colliders.RemoveSame(c);
                 break;
-        }
-    }
-
-    // By reference: List.Remove would set up an equality comparer for the type the first time,
-    // which is an allocation in the middle of play (the first story zone that removes itself).
-    private static void RemoveSame<T>(List<T> list, T item) where T : class
-    {
-        for (var i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], item))
-            {
-                list.RemoveAt(i);
-                return;
-            }
         }
     }
 
@@ -234,31 +220,45 @@ public sealed class PhysicsWorld : IEngineSystem
             if (!rb.ContinuousCollision || rb.Body is not { Enabled: true, Awake: true } body)
                 continue;
             var own = float.MaxValue;
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
             var fixtures = body.FixtureList;
             for (var i = 0; i < fixtures.Count; i++)
             {
                 if (!fixtures[i].IsSensor && fixtures[i].Tag is BoxCollider2D box)
+                {
                     own = MathF.Min(own, SmallestHalf(box));
+                    var (boxMin, boxMax) = WorldBox.Of(fixtures[i], box.Shape).Bounds;
+                    min = Vector2.Min(min, boxMin);
+                    max = Vector2.Max(max, boxMax);
+                }
             }
             // This step's travel: the speed the body has, and what gravity adds in one step.
             var speed = body.LinearVelocity.Length() + gravity.Length() * MathF.Abs(rb.GravityScale) * stepSeconds;
             var travel = speed * stepSeconds;
             if (own == float.MaxValue || travel <= own)
                 continue;
-            if (travel > own + ThinnestMet(body))
+            // Only the boxes within this step's reach can be passed through in it.
+            var reach = new Vector2(travel);
+            if (travel > own + ThinnestMet(body, min - reach, max + reach))
                 return true;
         }
         return false;
     }
 
-    /// <summary>The smallest half size of the solid boxes on other bodies that the body's solid boxes collide with.</summary>
-    private float ThinnestMet(Body body)
+    /// <summary>
+    /// The smallest half size of the solid boxes on other bodies, inside the region the body can
+    /// reach this step, that the body's solid boxes collide with.
+    /// </summary>
+    private float ThinnestMet(Body body, Vector2 reachMin, Vector2 reachMax)
     {
         var thinnest = float.MaxValue;
         var fixtures = body.FixtureList;
         foreach (var c in colliders)
         {
             if (c.Fixture is not { IsSensor: false } other || other.Body == body || !other.Body.Enabled)
+                continue;
+            var (min, max) = WorldBox.Of(other, c.Shape).Bounds;
+            if (max.X < reachMin.X || min.X > reachMax.X || max.Y < reachMin.Y || min.Y > reachMax.Y)
                 continue;
             for (var i = 0; i < fixtures.Count; i++)
             {

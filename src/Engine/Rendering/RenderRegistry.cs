@@ -10,13 +10,15 @@ public sealed class RenderRegistry : IEngineSystem
     {
     }
 
-    public List<SpriteRenderer> Sprites { get; } = [];
-    public List<ParticleEmitter> Emitters { get; } = [];
-    public List<UIElement> Interface { get; } = [];
-    public List<WorldText> WorldTexts { get; } = [];
-    public List<Light2D> Lights { get; } = [];
-    public List<Camera> Cameras { get; } = [];
-    public List<PostProcessVolume> Volumes { get; } = [];
+    // Room for more than the busiest scene holds at once: the lists shrink and grow as puffs and
+    // projectiles come and go, and a list that grows to a new high mid-fight allocates.
+    public List<SpriteRenderer> Sprites { get; } = new(512);
+    public List<ParticleEmitter> Emitters { get; } = new(64);
+    public List<UIElement> Interface { get; } = new(256);
+    public List<WorldText> WorldTexts { get; } = new(64);
+    public List<Light2D> Lights { get; } = new(128);
+    public List<Camera> Cameras { get; } = new(4);
+    public List<PostProcessVolume> Volumes { get; } = new(8);
 
     public static RenderRegistry Install(GameHost host)
     {
@@ -50,13 +52,13 @@ public sealed class RenderRegistry : IEngineSystem
     {
         switch (component)
         {
-            case SpriteRenderer s: Sprites.Remove(s); break;
-            case ParticleEmitter e: Emitters.Remove(e); break;
-            case UIElement u: Interface.Remove(u); break;
-            case WorldText t: WorldTexts.Remove(t); break;
-            case Light2D l: Lights.Remove(l); break;
-            case Camera c: Cameras.Remove(c); break;
-            case PostProcessVolume v: Volumes.Remove(v); break;
+            case SpriteRenderer s: Sprites.RemoveSame(s); break;
+            case ParticleEmitter e: Emitters.RemoveSame(e); break;
+            case UIElement u: Interface.RemoveSame(u); break;
+            case WorldText t: WorldTexts.RemoveSame(t); break;
+            case Light2D l: Lights.RemoveSame(l); break;
+            case Camera c: Cameras.RemoveSame(c); break;
+            case PostProcessVolume v: Volumes.RemoveSame(v); break;
         }
     }
 
