@@ -128,7 +128,7 @@ public class Animator : Component
     {
         if (controller is null)
         {
-            (loose ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+            (loose ??= new Dictionary<string, float>(LooseCapacity, StringComparer.Ordinal))[name] = value;
             return;
         }
         var i = Index(name, kind);
@@ -189,7 +189,13 @@ public class Animator : Component
     {
         if (controller is not null && state < 0)
             Begin();
+        // Without a machine the flags are kept by name; the table is made now, while the scene
+        // loads, rather than at the first flag set in play (a portrait's first line).
+        else if (controller is null)
+            loose ??= new Dictionary<string, float>(LooseCapacity, StringComparer.Ordinal);
     }
+
+    private const int LooseCapacity = 4;
 
     protected override void Update() => Advance(UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
