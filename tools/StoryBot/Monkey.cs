@@ -30,7 +30,6 @@ public sealed class Monkey
     {
         Scene = scene;
         Language = language;
-        new_game.reset();
         scene_manager.language = language;
         Game = new HeadlessGame(new ContentLibrary(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly), seed);
         random = new Random(seed);

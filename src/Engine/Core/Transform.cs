@@ -143,18 +143,7 @@ public sealed class Transform
         Changed?.Invoke();
     }
 
-    // By reference, in a loop: List.Remove would first build the type's default comparer.
-    private void RemoveChild(Transform child)
-    {
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (ReferenceEquals(children[i], child))
-            {
-                children.RemoveAt(i);
-                return;
-            }
-        }
-    }
+    private void RemoveChild(Transform child) => children.RemoveSame(child);
 
     internal void DetachFromParentSilently()
     {

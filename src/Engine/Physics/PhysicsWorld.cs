@@ -19,8 +19,9 @@ public sealed class PhysicsWorld : IEngineSystem
 {
     // Aether's solver passes a step. Four velocity passes (Aether's default is eight) keep walking,
     // landing and pushing as they were, the bodies here being boxes in short rows, not stacks: the
-    // story bot's four fights come out the same to the tenth of a second and health point on five
-    // seeds with four passes as with six, and each pass costs about 0.015 ms with 200 walkers.
+    // story bot's four fights, each played from its start, came out the same to the tenth of a
+    // second and health point on five seeds with four passes as with six, and each pass costs
+    // about 0.015 ms with 200 walkers.
     private const int VelocityIterations = 4;
     private const int PositionIterations = 3;
 
@@ -187,8 +188,9 @@ public sealed class PhysicsWorld : IEngineSystem
         }
         // Aether's sweep pass looks at every contact each step, though only bodies with continuous
         // collision are swept (every other body ignores it): without one, or when none is fast
-        // enough to pass through anything this step, the pass is skipped. The switch is Aether's, for every world; each world sets it
-        // before its own step, and worlds step one at a time on the game's thread.
+        // enough to pass through anything this step, the pass is skipped. The switch is Aether's,
+        // for every world; each world sets it before its own step, and worlds step one at a time
+        // on the game's thread.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = anySwept && AnyMayPassThrough(stepSeconds);
         world.Step(stepSeconds, ref iterations);
         // Unlike the plain step, the step with its own iteration counts keeps the forces.

@@ -19,11 +19,7 @@ internal static class StayHandlers
     private static readonly Dictionary<Type, Writes> byType = [];
 
     /// <summary>Looks at a component's type, if not yet seen; done when components join, not mid-step.</summary>
-    public static void Note(Type type)
-    {
-        if (!byType.ContainsKey(type))
-            byType[type] = Look(type);
-    }
+    public static void Note(Type type) => _ = Of(type);
 
     public static bool TriggerStay(Type type) => (Of(type) & Writes.TriggerStay) != 0;
 
