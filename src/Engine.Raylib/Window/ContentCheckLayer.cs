@@ -61,6 +61,11 @@ public sealed class ContentCheckLayer : IWindowLayer
         if (problems is not null)
             return;
         problems = found;
+        // The check has read every scene and built every picture of the game, a second or so into
+        // the logo; its working copies are garbage now, most of them in the large-object heap,
+        // which nothing else collects before the intro's load. A background collection gives them
+        // back at once (measured: the logo's resident size 10-18 MB lower).
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         foreach (var p in found)
             host?.Log.Error(p.Message);
         if (found.Count > 0)

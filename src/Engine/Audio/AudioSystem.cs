@@ -52,8 +52,8 @@ public sealed class AudioSystem : IEngineSystem
 
     // Set when a scene loads: its first frame (whose first-frame handlers give sources their
     // clips) ends before the clips it does not use are let go. The first scene of all loads before
-    // there is anyone to tell, and it counts too: the start-up's leftovers (the sprites' working
-    // pictures, 12-18 MB) otherwise stayed for the whole of the logo, the game's highest point.
+    // there is anyone to tell, and it counts too: what the start-up left (reading the content,
+    // building the sprites) is collected thirty frames into the logo.
     private bool releaseAfterFrame = true;
 
     // Frames after a scene's first one before the leftovers are collected: clear of the frames
