@@ -120,24 +120,47 @@ public sealed class AudioSynthTests
         Assert.Equal(880f, CrossingsPerSecond(samples.AsSpan(2 * Rate, Rate / 20)), 40f);
     }
 
-    [Fact]
-    public void A_songs_16_bit_samples_made_in_the_working_buffer_are_its_rounded_floats_and_the_buffer_serves_the_next()
+    // Songs longer than a render block (1.5 s): a loop with a room whose tail folds round, one with
+    // an echo and a steady offset (a thin pulse's), one that ends and fades, and a long pad note
+    // that crosses blocks under short ones.
+    [Theory]
+    [InlineData(true, false, false, 0.5f)]
+    [InlineData(true, true, true, 0.25f)]
+    [InlineData(false, true, false, 0.5f)]
+    [InlineData(false, false, true, 0.1f)]
+    public void A_songs_16_bit_samples_made_block_by_block_are_its_whole_render_rounded_within_one_step(bool loop, bool echo, bool reverb, float duty)
     {
         Song Made(float beats)
         {
-            var song = new Song { Name = "test", Tempo = 120f, Beats = beats, Loop = true, Reverb = new ReverbSettings(0.5f, 0.3f, 0.2f) };
-            var track = new Track { InstrumentName = "sine", Instrument = [new SynthLayer { Decay = 0.4f }] };
-            track.Notes.AddRange(NoteParser.Parse("a4:1 c5:2 e5:1 r:2 a3:2", Mark, 0));
-            song.Tracks.Add(track);
+            var song = new Song
+            {
+                Name = "test", Tempo = 120f, Beats = beats, Loop = loop,
+                Reverb = reverb ? new ReverbSettings(0.8f, 0.3f, 0.3f) : null,
+                Echo = echo ? new EchoSettings(0.3f, 0.6f, 0.4f) : null,
+            };
+            var lead = new Track { InstrumentName = "pulse", Instrument = [new SynthLayer { Wave = Waveform.Square, Duty = duty, Decay = 0.4f }] };
+            lead.Notes.AddRange(NoteParser.Parse("a4:1 c5:2 e5:1 r:2 a3:2 c4+e4:1 r:3 g4:4", Mark, 0));
+            var pad = new Track { InstrumentName = "pad", Gain = 0.5f, Instrument = [new SynthLayer { Attack = 0.5f, Sustain = 0.6f, Release = 1.5f }, new SynthLayer { Start = 0.01f, Wave = Waveform.Triangle }] };
+            pad.Notes.AddRange(NoteParser.Parse("e3:12 a2:4", Mark, 0));
+            song.Tracks.Add(lead);
+            song.Tracks.Add(pad);
             return song;
         }
-        var song = Made(8f);
-        var expected = AudioClip.ToPcm(SongRenderer.Render(song), SongRenderer.SampleCount(song));
-        for (var round = 0; round < 2; round++)
-            Assert.Equal(expected, SongRenderer.RenderPcm(song));
-        // A longer render after the buffer was cut down to 16 bits grows it again.
-        var longer = Made(16f);
-        Assert.Equal(AudioClip.ToPcm(SongRenderer.Render(longer), SongRenderer.SampleCount(longer)), SongRenderer.RenderPcm(longer));
+        foreach (var beats in new[] { 16f, 24f })
+        {
+            var song = Made(beats);
+            var whole = AudioClip.ToPcm(SongRenderer.Render(song), SongRenderer.SampleCount(song));
+            var blocks = SongRenderer.RenderPcm(song);
+            Assert.Equal(whole.Length, blocks.Length);
+            var differing = 0;
+            for (var i = 0; i < whole.Length; i++)
+            {
+                Assert.True(Math.Abs(whole[i] - blocks[i]) <= 1, $"sample {i}: {blocks[i]} instead of {whole[i]}");
+                differing += whole[i] != blocks[i] ? 1 : 0;
+            }
+            Assert.True(differing < whole.Length / 10, $"{differing} of {whole.Length} samples differ");
+            Assert.Equal(song.Peak, whole.Max(s => Math.Abs((int)s)) / 32767f, 0.001f);
+        }
         RenderScratch.Release();
     }
 }

@@ -51,8 +51,10 @@ public sealed class AudioSystem : IEngineSystem
     }
 
     // Set when a scene loads: its first frame (whose first-frame handlers give sources their
-    // clips) ends before the clips it does not use are let go.
-    private bool releaseAfterFrame;
+    // clips) ends before the clips it does not use are let go. The first scene of all loads before
+    // there is anyone to tell, and it counts too: the start-up's leftovers (the sprites' working
+    // pictures, 12-18 MB) otherwise stayed for the whole of the logo, the game's highest point.
+    private bool releaseAfterFrame = true;
 
     // Frames after a scene's first one before the leftovers are collected: clear of the frames
     // that carry the switch, which the collection's own thread would otherwise share the cores with.

@@ -28,16 +28,12 @@ public static class SongRenderer
         return whole;
     }
 
-    /// <summary>The song as 16-bit samples, rendered in this thread's working buffer (the library's renders).</summary>
+    /// <summary>The song as 16-bit samples, rendered a block at a time (the library's renders; see <see cref="SongBlocks"/>).</summary>
     internal static short[] RenderPcm(Song song, int sampleRate = AudioClip.DefaultSampleRate)
-    {
-        var buffer = RenderScratch.Take(RenderedLength(song, sampleRate));
-        RenderInto(song, sampleRate, buffer);
-        return RenderScratch.TakePcm(SampleCount(song, sampleRate));
-    }
+        => SongBlocks.RenderPcm(song, sampleRate);
 
     // Up to the end of the last note's ring, and for a loop the tails of its echo and reverb.
-    private static int RenderedLength(Song song, int sampleRate)
+    internal static int RenderedLength(Song song, int sampleRate)
     {
         var length = SampleCount(song, sampleRate);
         var spb = song.SecondsPerBeat;
@@ -57,23 +53,8 @@ public static class SongRenderer
     private static void RenderInto(Song song, int sampleRate, Span<float> buffer)
     {
         var length = SampleCount(song, sampleRate);
-        var spb = song.SecondsPerBeat;
-
-        for (var t = 0; t < song.Tracks.Count; t++)
-        {
-            var track = song.Tracks[t];
-            var notes = track.Notes;
-            for (var n = 0; n < notes.Count; n++)
-            {
-                var note = notes[n];
-                var seed = (uint)(t * 1_000_003 + n * 7919 + 1);
-                var held = note.Beats * spb * track.Gate;
-                var offset = (int)(note.Beat * spb * sampleRate);
-                var gain = track.Gain * note.Velocity;
-                for (var i = 0; i < track.Instrument.Count; i++)
-                    LayerRenderer.RenderNote(track.Instrument[i], buffer, offset, note.Hertz, held, gain, seed + (uint)i * 613u, sampleRate);
-            }
-        }
+        foreach (var pass in Passes(song, sampleRate))
+            pass.Render(buffer, 0, sampleRate);
 
         if (song.Echo is { } echo)
             Effects.Echo(buffer, echo, sampleRate);
@@ -89,6 +70,29 @@ public static class SongRenderer
         Effects.Level(clip, song.Peak);
     }
 
+    /// <summary>Every layer of every note, track by track, in the order they are mixed.</summary>
+    internal static List<NotePass> Passes(Song song, int sampleRate)
+    {
+        var passes = new List<NotePass>();
+        var spb = song.SecondsPerBeat;
+        for (var t = 0; t < song.Tracks.Count; t++)
+        {
+            var track = song.Tracks[t];
+            var notes = track.Notes;
+            for (var n = 0; n < notes.Count; n++)
+            {
+                var note = notes[n];
+                var seed = (uint)(t * 1_000_003 + n * 7919 + 1);
+                var held = note.Beats * spb * track.Gate;
+                var offset = (int)(note.Beat * spb * sampleRate);
+                var gain = track.Gain * note.Velocity;
+                for (var i = 0; i < track.Instrument.Count; i++)
+                    passes.Add(new NotePass(track.Instrument[i], offset, note.Hertz, held, gain, seed + (uint)i * 613u));
+            }
+        }
+        return passes;
+    }
+
     // How long a note sounds from its start, release and layer offsets included.
     private static float NoteSeconds(Track track, NoteEvent note, float spb)
     {
@@ -101,4 +105,14 @@ public static class SongRenderer
         }
         return longest;
     }
+}
+
+/// <summary>One layer of an instrument playing one note of a song.</summary>
+internal readonly record struct NotePass(SynthLayer Layer, int Offset, float Hertz, float Held, float Gain, uint Seed)
+{
+    /// <summary>Adds the pass to <paramref name="output"/>, whose first sample is the song's sample <paramref name="outputStart"/>.</summary>
+    public void Render(Span<float> output, int outputStart, int sampleRate)
+        => LayerRenderer.RenderNote(Layer, output, Offset - outputStart, Hertz, Held, Gain, Seed, sampleRate);
+
+    public (int Start, int Samples) Span(int sampleRate) => LayerRenderer.NoteSpan(Layer, Offset, Hertz, Held, sampleRate);
 }

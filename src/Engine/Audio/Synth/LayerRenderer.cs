@@ -38,6 +38,11 @@ internal static class LayerRenderer
         => RenderPass(layer, output, offset + (int)(layer.Start * sampleRate), layer.AbsolutePitch ? 1f : noteHertz,
             held, gain * layer.Gain, seed, sampleRate, isNote: true);
 
+    /// <summary>Where <see cref="RenderNote"/> puts the layer's pass of a note placed at <paramref name="offset"/>, and how many samples it sounds for.</summary>
+    public static (int Start, int Samples) NoteSpan(SynthLayer layer, int offset, float noteHertz, float held, int sampleRate)
+        => (offset + (int)(layer.Start * sampleRate),
+            (int)(layer.NoteLength(held, layer.AbsolutePitch ? 0f : noteHertz) * sampleRate));
+
     // One pass of a layer: its unison voices share the filters and the envelope (the filters are
     // linear, so filtering their sum is filtering each), which keeps thick pads cheap. Clips render
     // once, at start, so the loop is compiled fully optimised from its first call.
