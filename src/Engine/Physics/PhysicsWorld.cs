@@ -21,18 +21,15 @@ public sealed class PhysicsWorld : IEngineSystem
     // landing and pushing as they were, the bodies here being boxes in short rows, not stacks: the
     // story bot's four fights (seeds 1-5, English and Spanish, each played from its start) and its
     // walks through segments 1 and 12 came out the same to the tenth of a second and health point
-    // with two passes as with four or six (and as with four at two position passes), while one
-    // pass loses the Candace fight on three seeds of five. Each pass costs about 0.015 ms with
-    // 200 walkers.
+    // with two passes as with four or six, while one pass loses the Candace fight on three seeds
+    // of five. Going from four passes to two took about 0.03 ms off a step with 200 walkers.
     private const int VelocityIterations = 2;
 
-    // Position passes stop early once every contact of an island is within three times Aether's
-    // slop, which a body resting alone meets at the first pass; bodies pushing each other use them
-    // all. With two (Aether's default is three) the Lewis, Naomi and Candace fights and both walks
-    // came out the same on seeds 1-5 in both languages, and Simon's, whose length swings with any
-    // change, ran 33.9-115.4 s (51.2-111.2 s with three), won with 0-2 health lost and no death;
-    // one pass made the Lewis fight a second longer on every seed. It saves about 0.01 ms.
-    private const int PositionIterations = 2;
+    // Aether's default of three position passes. They stop early once every contact of an island
+    // is within three times Aether's slop, which a body resting alone meets at the first pass: with
+    // 200 walkers two passes measured no faster (0.238-0.261 ms against 0.244-0.306 ms a step,
+    // alternating runs), and they changed how Simon's fight plays out.
+    private const int PositionIterations = 3;
 
     private readonly GameHost host;
     private readonly World world;
