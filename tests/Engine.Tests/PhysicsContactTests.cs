@@ -214,6 +214,25 @@ public sealed class PhysicsContactTests : IDisposable
         scene.Game.Step();
         Assert.Equal("collision.exit:ground", late.seen[^1]);
     }
+
+    [Fact]
+    public void A_stay_handler_added_where_neither_side_had_one_hears_the_stays_from_its_next_step()
+    {
+        // Neither the ground nor the crate listens: their stays are not queued at all.
+        var ground = scene.Host.CreateObject("Ground");
+        ground.Tag = "ground";
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(20f, 1f);
+        var crate = scene.Host.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        crate.AddComponent<Rigidbody2D>();
+        crate.AddComponent<BoxCollider2D>();
+        scene.Game.Step(10);
+
+        var late = crate.AddComponent<contact_probe>();
+        scene.Game.Step(5);
+        Assert.Equal(5, late.Count("collision.stay:ground"));
+    }
 }
 
 public sealed class bad_handler : Component, ICollisionHandler

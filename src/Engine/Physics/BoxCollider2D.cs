@@ -49,6 +49,13 @@ public sealed class BoxCollider2D : Component
     [KeepOnReuse]
     internal SpareBoxes Spares;
 
+    // Where the trigger sweep keeps this box in its order (checked before use), and the sweep's
+    // step that last found it in the world; a reused copy is still in that order.
+    [KeepOnReuse]
+    internal int SweepIndex = -1;
+    [KeepOnReuse]
+    internal int SweptAt;
+
     // Whether this collider's objects have contact handlers, as of a count of component changes.
     internal int HandlersSeenAt = -1;
     internal Rigidbody2D? HandlersBody;

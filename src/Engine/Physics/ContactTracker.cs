@@ -111,7 +111,7 @@ internal sealed class ContactTracker
             if (!pair.Trigger && StillTouching(pair))
             {
                 CollectionsMarshal.GetValueRefOrNullRef(pairs, key).Seen = step;
-                events.Add(new Event(Phase.Stay, pair));
+                Stay(pair);
             }
             else
             {
@@ -156,15 +156,38 @@ internal sealed class ContactTracker
             (a, b) = (b, a);
             normal = -normal;
         }
-        var key = ((long)a.Id << 32) | (uint)b.Id;
+        var key = PairKey(a.Id, b.Id);
         ref var tracked = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var known);
-        if (known && tracked.Seen == step)
+        if (known)
+        {
+            if (tracked.Seen == step)
+                return;
+            // The key names the two colliders: a known pair keeps them as they are.
+            tracked.Seen = step;
+            tracked.Pair.Trigger = trigger;
+            tracked.Pair.Normal = normal;
+            seenThisStep++;
+            Stay(tracked.Pair);
             return;
-        var phase = known ? Phase.Stay : Phase.Enter;
+        }
         tracked.Pair = new Pair { A = a, B = b, Trigger = trigger, Normal = normal };
         tracked.Seen = step;
         seenThisStep++;
-        events.Add(new Event(phase, tracked.Pair));
+        events.Add(new Event(Phase.Enter, tracked.Pair));
+    }
+
+    // The two ids side by side, spread over all 64 bits: a long's hash is its two halves XORed,
+    // which for small ids (1 ^ 2, 3 ^ 4, ...) piles the pairs into a few buckets. Multiplying by
+    // an odd number loses nothing, so the keys stay one per pair.
+    private static long PairKey(int a, int b)
+        => unchecked((((long)a << 32) | (uint)b) * (long)0x9E3779B97F4A7C15);
+
+    /// <summary>A stay is told only where one side has a stay handler: most touching pairs (a
+    /// walker on the ground) have none, and a stay happens every step.</summary>
+    private void Stay(in Pair pair)
+    {
+        if (MayHandle(pair.A, pair.Trigger, Phase.Stay) || MayHandle(pair.B, pair.Trigger, Phase.Stay))
+            events.Add(new Event(Phase.Stay, pair));
     }
 
     /// <summary>The contact's normal from A towards B, read from its manifold without working out the points.</summary>

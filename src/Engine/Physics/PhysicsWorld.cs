@@ -17,12 +17,18 @@ namespace Gristlemoor.Engine;
 /// </summary>
 public sealed class PhysicsWorld : IEngineSystem
 {
-    // Aether's solver passes a step. Four velocity passes (Aether's default is eight) keep walking,
+    // Aether's solver passes a step. Two velocity passes (Aether's default is eight) keep walking,
     // landing and pushing as they were, the bodies here being boxes in short rows, not stacks: the
-    // story bot's four fights, each played from its start, came out the same to the tenth of a
-    // second and health point on five seeds with four passes as with six, and each pass costs
-    // about 0.015 ms with 200 walkers.
-    private const int VelocityIterations = 4;
+    // story bot's four fights (seeds 1-5, English and Spanish, each played from its start) and its
+    // walks through segments 1 and 12 came out the same to the tenth of a second and health point
+    // with two passes as with four or six, while one pass loses the Candace fight on three seeds
+    // of five. Going from four passes to two took about 0.03 ms off a step with 200 walkers.
+    private const int VelocityIterations = 2;
+
+    // Aether's default of three position passes. They stop early once every contact of an island
+    // is within three times Aether's slop, which a body resting alone meets at the first pass: with
+    // 200 walkers two passes measured no faster (0.238-0.261 ms against 0.244-0.306 ms a step,
+    // alternating runs), and they changed how Simon's fight plays out.
     private const int PositionIterations = 3;
 
     private readonly GameHost host;
