@@ -201,11 +201,7 @@ public sealed class PhysicsContactTests : IDisposable
     public void A_handler_added_while_touching_hears_the_rest_of_the_contact()
     {
         scene.Ground();
-        var crate = scene.Host.CreateObject("Crate");
-        crate.Transform.Position = new Vector3(0f, 0.5f, 0f);
-        crate.AddComponent<Rigidbody2D>();
-        crate.AddComponent<BoxCollider2D>();
-        scene.Game.Step(10);
+        var crate = RestingCrate();
 
         var late = crate.AddComponent<contact_probe>();
         scene.Game.Step(5);
@@ -223,15 +219,22 @@ public sealed class PhysicsContactTests : IDisposable
         ground.Tag = "ground";
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider2D>().Size = new Vector2(20f, 1f);
+        var crate = RestingCrate();
+
+        var late = crate.AddComponent<contact_probe>();
+        scene.Game.Step(5);
+        Assert.Equal(5, late.Count("collision.stay:ground"));
+    }
+
+    // A crate dropped on the ground at the origin, settled there for ten steps.
+    private GameObject RestingCrate()
+    {
         var crate = scene.Host.CreateObject("Crate");
         crate.Transform.Position = new Vector3(0f, 0.5f, 0f);
         crate.AddComponent<Rigidbody2D>();
         crate.AddComponent<BoxCollider2D>();
         scene.Game.Step(10);
-
-        var late = crate.AddComponent<contact_probe>();
-        scene.Game.Step(5);
-        Assert.Equal(5, late.Count("collision.stay:ground"));
+        return crate;
     }
 }
 

@@ -36,10 +36,11 @@ public sealed class AudioSystem : IEngineSystem
         public float GainFrom, GainTo;
     }
 
-    // Clips this many samples long or longer (songs, long ambiences: a megabyte and up) are let
-    // go when a scene that has no source for them loads, and render again if a later scene wants
-    // them; the short effects stay, so that none ever plays late.
-    private const int ReleaseFromSamples = 10 * SampleRate;
+    // Clips this many samples long or longer (songs, ambiences, thunder: a sixth of a megabyte and
+    // up) are let go when a scene that has no source for them loads, and render again, in the
+    // background, when a later scene gives a source one; the short effects stay. The logo's sting
+    // and the intro's music (3 and 8 s) were kept for the whole game before.
+    private const int ReleaseFromSamples = 2 * SampleRate;
 
     // The long clips this system has had rendered (the mixer never reads it).
     private readonly HashSet<AudioClip> rendered = new(ReferenceEqualityComparer.Instance);
