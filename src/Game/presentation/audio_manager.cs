@@ -17,8 +17,11 @@ public class audio_manager : Component
     private const float SlowFadeSeconds = 3f, SlowFadeFactor = 1f;
     private const float ListenerFadeSeconds = 1f, ListenerFadeFactor = 3f;
 
-    // A sound this long (Naomi's song) renders when played, not in every scene that has the table.
-    private const float RenderWhenPlayedFrom = 10f;
+    // A sound this long renders when played, not in every scene that has the table: Naomi's song,
+    // and the bosses' deaths, the ghost's impact, the angel's showcase and the player's death
+    // (1.9 MB together, in every scene before). Such a sound starts as soon as it is made, 15-25 ms
+    // after it is asked for, the first time a scene plays it; the short effects stay ready.
+    private const float RenderWhenPlayedFrom = 3f;
 
     public static bool fade_out_quick;
     public static bool fade_out_slow;
