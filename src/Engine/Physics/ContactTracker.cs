@@ -224,7 +224,11 @@ internal sealed class ContactTracker
     }
 
     internal static bool Filtered(Fixture a, Fixture b)
-        => (a.CollidesWith & b.CollisionCategories) != 0 && (b.CollidesWith & a.CollisionCategories) != 0;
+        => Filtered(a.CollisionCategories, a.CollidesWith, b.CollisionCategories, b.CollidesWith);
+
+    /// <summary>Whether the layer matrix lets two boxes meet: each collides with the other's layer.</summary>
+    internal static bool Filtered(Category aCategories, Category aCollidesWith, Category bCategories, Category bCollidesWith)
+        => (aCollidesWith & bCategories) != 0 && (bCollidesWith & aCategories) != 0;
 
     // ---- the handlers ----
 

@@ -198,7 +198,7 @@ internal sealed class TriggerSweep
             return;
         if (trigger.Top < other.Bottom || other.Top < trigger.Bottom)
             return;
-        if ((trigger.CollidesWith & other.Categories) == 0 || (other.CollidesWith & trigger.Categories) == 0)
+        if (!ContactTracker.Filtered(trigger.Categories, trigger.CollidesWith, other.Categories, other.CollidesWith))
             return;
         if (WorldBox.Overlap(trigger.Box, other.Box, 0f))
             found(trigger.Collider, other.Collider);

@@ -8,8 +8,8 @@ namespace Gristlemoor.Engine.Audio.Music;
 /// Notes go, in the order they start, into a window one block plus the longest note long; the
 /// echo and the room run over each finished block and carry their state on; a loop's start stays
 /// in floats until its tail has been folded onto it. The level, and a loop's offset, depend on the
-/// whole song, so each block is first kept as 16 bits at a scale of its own and brought to the
-/// song's level at the end: a sample then lies within one step of 16 bits of the whole-buffer
+/// whole song, so each stretch of 1024 samples is first kept as 16 bits at a scale of its own and
+/// brought to the song's level at the end: a sample then lies within one step of 16 bits of the whole-buffer
 /// render (<see cref="SongRenderer.Render"/>), and is mostly the same.
 /// </summary>
 internal static class SongBlocks
@@ -84,7 +84,7 @@ internal static class SongBlocks
 
     /// <summary>
     /// The song's samples as they come out of the effects: a loop's start in floats, the rest as
-    /// 16 bits at each block's own scale, with the sum and the extremes the level needs.
+    /// 16 bits at each stretch's own scale, with the sum and the extremes the level needs.
     /// </summary>
     private sealed class Blocks(short[] pcm, int headLength, int length, int fadeSamples)
     {

@@ -35,13 +35,14 @@ internal static class LayerRenderer
 
     /// <summary>One layer of an instrument playing a note of <paramref name="noteHertz"/> held for <paramref name="held"/> seconds.</summary>
     public static void RenderNote(SynthLayer layer, Span<float> output, int offset, float noteHertz, float held, float gain, uint seed, int sampleRate)
-        => RenderPass(layer, output, offset + (int)(layer.Start * sampleRate), layer.AbsolutePitch ? 1f : noteHertz,
+        => RenderPass(layer, output, NoteStart(layer, offset, sampleRate), layer.AbsolutePitch ? 1f : noteHertz,
             held, gain * layer.Gain, seed, sampleRate, isNote: true);
 
     /// <summary>Where <see cref="RenderNote"/> puts the layer's pass of a note placed at <paramref name="offset"/>, and how many samples it sounds for.</summary>
     public static (int Start, int Samples) NoteSpan(SynthLayer layer, int offset, float noteHertz, float held, int sampleRate)
-        => (offset + (int)(layer.Start * sampleRate),
-            (int)(layer.NoteLength(held, layer.AbsolutePitch ? 0f : noteHertz) * sampleRate));
+        => (NoteStart(layer, offset, sampleRate), (int)(layer.NoteLength(held, layer.AbsolutePitch ? 0f : noteHertz) * sampleRate));
+
+    private static int NoteStart(SynthLayer layer, int offset, int sampleRate) => offset + (int)(layer.Start * sampleRate);
 
     // One pass of a layer: its unison voices share the filters and the envelope (the filters are
     // linear, so filtering their sum is filtering each), which keeps thick pads cheap. Clips render
