@@ -143,7 +143,7 @@ internal sealed class TriggerSweep
         var shape = c.Shape;
         if (isStatic && e.Static && e.Fixture == fixture && SameTransform(e.Placed, placed) && e.Shape == shape)
             return;
-        var box = WorldBox.Of(fixture, shape);
+        var box = WorldBox.Of(placed, shape);
         var (min, max) = box.Bounds;
         e.Fixture = fixture;
         e.Box = box;
