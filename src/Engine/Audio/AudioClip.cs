@@ -86,6 +86,9 @@ public sealed class AudioClip
     public float Length => SampleCount / (float)SampleRate;
     public bool IsRendered => Volatile.Read(ref pcm) is not null || Volatile.Read(ref take) is not null;
 
+    /// <summary>Bytes of samples the clip holds now: all of them for a sound, a loop's folded start for a song.</summary>
+    public long HeldBytes => (Volatile.Read(ref pcm)?.LongLength ?? 0) * sizeof(short) + (Volatile.Read(ref take)?.HeldBytes ?? 0);
+
     /// <summary>The samples if they are ready; never waits (the mixer's thread calls it). A song has none: see <see cref="TryGetTake"/>.</summary>
     public bool TryGetPcm(out short[] samples)
     {

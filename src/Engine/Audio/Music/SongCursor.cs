@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Gristlemoor.Engine.Audio.Music;
 
 /// <summary>
@@ -14,6 +16,8 @@ internal sealed class SongCursor(SongTake take)
     public SongTake Take => take;
 
     /// <summary>Fills <paramref name="into"/> with the song's samples from <paramref name="position"/> on; past the end it is silent.</summary>
+    // Compiled fully at once: it runs for every sample on the device's thread from a song's first block.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Read(long position, Span<short> into)
     {
         var plan = take.Plan;

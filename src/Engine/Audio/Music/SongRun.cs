@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Gristlemoor.Engine.Audio.Synth;
 
 namespace Gristlemoor.Engine.Audio.Music;
@@ -58,6 +59,7 @@ internal sealed class SongRun
     }
 
     /// <summary>Makes the next block; false when the render has ended.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool MoveNext()
     {
         var block = SongPlan.BlockSamples;
