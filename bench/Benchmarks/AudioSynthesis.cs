@@ -48,7 +48,8 @@ internal static class AudioSynthesis
         var renderCpu = AudioLibrary.BackgroundRenderCpuSeconds;
         long bytes = 0;
         foreach (var name in names)
-            bytes += library.Get(name).Pcm.Length * sizeof(short);
+            bytes += library.Get(name).HeldBytes;
+        var (mixPerSecond, worstBlock) = MixEverySong(game, library);
 
         Report.Line("audio.start_clips", started, "clips");
         Report.Line("audio.start_render_cpu", startCpu, "s");
@@ -59,6 +60,41 @@ internal static class AudioSynthesis
         Report.Line("audio.render_all_cpu", renderCpu, "s");
         Report.Line("audio.render_all_wall", render.Elapsed.TotalSeconds, "s");
         Report.Line("audio.samples_held_all", bytes / 1048576.0, "MB");
+        Report.Line("audio.song_mix_cpu", mixPerSecond, "ms/s");
+        Report.Line("audio.song_mix_worst_block", worstBlock, "ms");
         Report.Line("audio.peak_working_set", Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0, "MB");
+        }
+
+    // Songs play from their notes on the device's thread: each song alone, mixed for its whole
+    // length in the device's blocks of 1024. The busiest song's time per second of sound, and its
+    // slowest block (which must stay well under the block's own 23 ms).
+    private static (double PerSecond, double WorstBlock) MixEverySong(HeadlessGame game, AudioLibrary library)
+    {
+        foreach (var other in game.Host.Components.OfType<AudioSource>())
+            other.Stop();
+        var audio = AudioSystem.Of(game.Host);
+        audio.DeviceDriven = true;
+        var source = game.Host.CreateObject("Song player").AddComponent<AudioSource>();
+        var block = new float[1024];
+        double busiest = 0, worst = 0;
+        foreach (var name in library.SongNames)
+        {
+            source.Clip = library.Get(name);
+            source.Loop = false;
+            source.Play();
+            AudioLibrary.WaitForBackgroundRenders();
+            var total = 0.0;
+            while (source.IsPlaying)
+            {
+                var start = Stopwatch.GetTimestamp();
+                audio.Mix(block);
+                var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                total += ms;
+                worst = Math.Max(worst, ms);
+            }
+            busiest = Math.Max(busiest, total / source.Clip.Length);
+        }
+        audio.DeviceDriven = false;
+        return (busiest, worst);
     }
 }

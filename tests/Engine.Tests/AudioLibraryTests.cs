@@ -48,6 +48,37 @@ public sealed class AudioLibraryTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
+    // A song is played from its notes as the device asks for blocks: what comes out must be its
+    // samples, also over the loop's seam and when the source is moved back.
+    [Fact]
+    public void A_looping_song_mixed_as_it_plays_is_its_own_samples_round_the_loop()
+    {
+        var game = content.Game("music");
+        var music = game.Host.Objects.Find("Music")!.GetComponent<AudioSource>()!;
+        var audio = AudioSystem.Of(game.Host);
+        audio.DeviceDriven = true;
+        audio.MasterVolume = 0.5f;   // below the limiter's knee: what comes out is the samples, halved
+        AudioLibrary.WaitForBackgroundRenders();
+        var samples = music.Clip!.Pcm;
+        var block = new float[1000];
+        var heard = new List<float>();
+        for (var i = 0; i < 2 * samples.Length / block.Length + 3; i++)
+        {
+            audio.Mix(block);
+            heard.AddRange(block);
+        }
+        // Past the first block (whose gain glides in from silence), sample for sample round twice.
+        for (var i = block.Length; i < heard.Count; i++)
+            Assert.Equal(samples[i % samples.Length] * 0.5f / 32767f, heard[i], 1e-5f);   // within a third of a step
+
+        music.PlaybackTime = 0.5f;
+        audio.Mix(block);
+        audio.Mix(block);
+        var from = (int)(0.5f * AudioClip.DefaultSampleRate) + block.Length;
+        for (var i = 0; i < block.Length; i++)
+            Assert.Equal(samples[from + i] * 0.5f / 32767f, block[i], 1e-5f);
+    }
+
     [Fact]
     public void Scenes_name_their_clips_and_records_are_fresh_for_each_load()
     {

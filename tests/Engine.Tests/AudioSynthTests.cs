@@ -120,35 +120,36 @@ public sealed class AudioSynthTests
         Assert.Equal(880f, CrossingsPerSecond(samples.AsSpan(2 * Rate, Rate / 20)), 40f);
     }
 
-    // Songs longer than a render block (1.5 s): a loop with a room whose tail folds round, one with
-    // an echo and a steady offset (a thin pulse's), one that ends and fades, and a long pad note
-    // that crosses blocks under short ones.
+    // Songs of several seconds: a loop with a room whose tail folds round, one with an echo and a
+    // steady offset (a thin pulse's), one that ends and fades, and a long pad note that sounds
+    // across many of a song's blocks under short ones.
+    private static Song TestSong(bool loop, bool echo, bool reverb, float duty, float beats)
+    {
+        var song = new Song
+        {
+            Name = "test", Tempo = 120f, Beats = beats, Loop = loop,
+            Reverb = reverb ? new ReverbSettings(0.8f, 0.3f, 0.3f) : null,
+            Echo = echo ? new EchoSettings(0.3f, 0.6f, 0.4f) : null,
+        };
+        var lead = new Track { InstrumentName = "pulse", Instrument = [new SynthLayer { Wave = Waveform.Square, Duty = duty, Decay = 0.4f }] };
+        lead.Notes.AddRange(NoteParser.Parse("a4:1 c5:2 e5:1 r:2 a3:2 c4+e4:1 r:3 g4:4", Mark, 0));
+        var pad = new Track { InstrumentName = "pad", Gain = 0.5f, Instrument = [new SynthLayer { Attack = 0.5f, Sustain = 0.6f, Release = 1.5f }, new SynthLayer { Start = 0.01f, Wave = Waveform.Triangle }] };
+        pad.Notes.AddRange(NoteParser.Parse("e3:12 a2:4", Mark, 0));
+        song.Tracks.Add(lead);
+        song.Tracks.Add(pad);
+        return song;
+    }
+
     [Theory]
     [InlineData(true, false, false, 0.5f)]
     [InlineData(true, true, true, 0.25f)]
     [InlineData(false, true, false, 0.5f)]
     [InlineData(false, false, true, 0.1f)]
-    public void A_songs_16_bit_samples_made_block_by_block_are_its_whole_render_rounded_within_one_step(bool loop, bool echo, bool reverb, float duty)
+    public void A_songs_16_bit_samples_made_as_it_plays_are_its_whole_render_rounded_within_one_step(bool loop, bool echo, bool reverb, float duty)
     {
-        Song Made(float beats)
-        {
-            var song = new Song
-            {
-                Name = "test", Tempo = 120f, Beats = beats, Loop = loop,
-                Reverb = reverb ? new ReverbSettings(0.8f, 0.3f, 0.3f) : null,
-                Echo = echo ? new EchoSettings(0.3f, 0.6f, 0.4f) : null,
-            };
-            var lead = new Track { InstrumentName = "pulse", Instrument = [new SynthLayer { Wave = Waveform.Square, Duty = duty, Decay = 0.4f }] };
-            lead.Notes.AddRange(NoteParser.Parse("a4:1 c5:2 e5:1 r:2 a3:2 c4+e4:1 r:3 g4:4", Mark, 0));
-            var pad = new Track { InstrumentName = "pad", Gain = 0.5f, Instrument = [new SynthLayer { Attack = 0.5f, Sustain = 0.6f, Release = 1.5f }, new SynthLayer { Start = 0.01f, Wave = Waveform.Triangle }] };
-            pad.Notes.AddRange(NoteParser.Parse("e3:12 a2:4", Mark, 0));
-            song.Tracks.Add(lead);
-            song.Tracks.Add(pad);
-            return song;
-        }
         foreach (var beats in new[] { 16f, 24f })
         {
-            var song = Made(beats);
+            var song = TestSong(loop, echo, reverb, duty, beats);
             var whole = AudioClip.ToPcm(SongRenderer.Render(song), SongRenderer.SampleCount(song));
             var blocks = SongRenderer.RenderPcm(song);
             Assert.Equal(whole.Length, blocks.Length);
@@ -161,6 +162,44 @@ public sealed class AudioSynthTests
             Assert.True(differing < whole.Length / 10, $"{differing} of {whole.Length} samples differ");
             Assert.Equal(song.Peak, whole.Max(s => Math.Abs((int)s)) / 32767f, 0.001f);
         }
+        RenderScratch.Release();
+    }
+
+    // The mixer asks for a song's samples in blocks of its own size, goes round a loop, and a
+    // source can be moved back or ahead: each time the cursor must hand out the song's samples.
+    [Theory]
+    [InlineData(true, true, 1024)]
+    [InlineData(true, false, 333)]
+    [InlineData(false, true, 4000)]
+    public void A_song_played_from_its_notes_gives_its_samples_in_any_steps_round_loops_and_after_jumps(bool loop, bool reverb, int step)
+    {
+        var song = TestSong(loop, echo: !reverb, reverb, 0.5f, beats: 16f);
+        var take = SongTake.Measure(song, AudioClip.DefaultSampleRate);
+        var whole = SongRenderer.RenderPcm(take);
+        var cursor = new SongCursor(take);
+        var into = new short[step];
+
+        void Expect(long from)
+        {
+            cursor.Read(from, into);
+            for (var i = 0; i < into.Length; i++)
+            {
+                var expected = from + i < whole.Length ? whole[from + i] : (short)0;
+                Assert.True(expected == into[i], $"sample {from + i} (read from {from}): {into[i]} instead of {expected}");
+            }
+        }
+
+        // Straight through, past the end, then round again from the start.
+        for (long at = 0; at < whole.Length + step; at += step)
+            Expect(at);
+        Expect(0);
+        // Ahead into the fold's end and beyond, back into the middle, and ahead again.
+        foreach (var at in new long[] { take.Plan.HeadLength + 7, whole.Length / 2 + 5, 100, whole.Length - step / 2 })
+        {
+            Expect(at);
+            Expect(at + step);
+        }
+        Assert.Equal(loop, take.Plan.HeadLength > 0);
         RenderScratch.Release();
     }
 }

@@ -1,3 +1,5 @@
+using Gristlemoor.Engine.Audio.Music;
+
 namespace Gristlemoor.Engine;
 
 /// <summary>
@@ -5,7 +7,9 @@ namespace Gristlemoor.Engine;
 /// the music renderer. A clip from the library knows its length at once and renders its samples
 /// when first needed: <see cref="Prepare"/> asks the background renderer for them without waiting,
 /// <see cref="Pcm"/> waits for them (or renders them on the calling thread if nobody has started).
-/// The mixer only ever takes samples that are ready (<see cref="TryGetPcm"/>).
+/// The mixer only ever takes samples that are ready (<see cref="TryGetPcm"/>). A song from the
+/// library is never held whole: what it renders first is its level (<see cref="SongTake"/>), and
+/// the mixer makes its samples as they play (<see cref="TryGetTake"/>, <see cref="SongCursor"/>).
 /// </summary>
 public sealed class AudioClip
 {
@@ -13,7 +17,9 @@ public sealed class AudioClip
 
     private readonly object gate = new();
     private readonly Func<short[]>? render;
+    private readonly Song? song;
     private short[]? pcm;
+    private SongTake? take;
     private bool rendering;
 
     public AudioClip(string name, float[] samples, int sampleRate = DefaultSampleRate)
@@ -39,36 +45,62 @@ public sealed class AudioClip
         this.render = render;
     }
 
+    /// <summary>A song from the library, played from its notes as it goes.</summary>
+    internal AudioClip(string name, Song song, int sampleRate = DefaultSampleRate)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        SampleCount = SongRenderer.SampleCount(song, sampleRate);
+        this.song = song;
+    }
+
     public string Name { get; }
 
-    /// <summary>The samples (full scale ±32767); rendered now if they were not yet, or waited for if they are rendering.</summary>
+    /// <summary>
+    /// The samples (full scale ±32767); rendered now if they were not yet, or waited for if they are
+    /// rendering. A song's are made whole for each call (tools and tests; the mixer plays it as it goes).
+    /// </summary>
     public short[] Pcm
     {
         get
         {
             if (Volatile.Read(ref pcm) is { } ready)
                 return ready;
+            SongTake measured;
             lock (gate)
             {
                 while (rendering)
                     Monitor.Wait(gate);
-                if (pcm is null)
+                if (pcm is null && take is null)
                     RenderLocked();
-                return pcm!;
+                if (pcm is not null)
+                    return pcm;
+                measured = take!;
             }
+            return SongRenderer.RenderPcm(measured);
         }
     }
 
     public int SampleCount { get; }
     public int SampleRate { get; }
     public float Length => SampleCount / (float)SampleRate;
-    public bool IsRendered => Volatile.Read(ref pcm) is not null;
+    public bool IsRendered => Volatile.Read(ref pcm) is not null || Volatile.Read(ref take) is not null;
 
-    /// <summary>The samples if they are ready; never waits (the mixer's thread calls it).</summary>
+    /// <summary>Bytes of samples the clip holds now: all of them for a sound, a loop's folded start for a song.</summary>
+    public long HeldBytes => (Volatile.Read(ref pcm)?.LongLength ?? 0) * sizeof(short) + (Volatile.Read(ref take)?.HeldBytes ?? 0);
+
+    /// <summary>The samples if they are ready; never waits (the mixer's thread calls it). A song has none: see <see cref="TryGetTake"/>.</summary>
     public bool TryGetPcm(out short[] samples)
     {
         samples = Volatile.Read(ref pcm)!;
         return samples is not null;
+    }
+
+    /// <summary>A song's level and folded start, if they are ready, to play it from its notes; never waits.</summary>
+    internal bool TryGetTake(out SongTake songTake)
+    {
+        songTake = Volatile.Read(ref take)!;
+        return songTake is not null;
     }
 
     /// <summary>Asks the background renderer for the samples; returns at once.</summary>
@@ -87,9 +119,10 @@ public sealed class AudioClip
     {
         lock (gate)
         {
-            if (rendering || render is null || pcm is null)
+            if (rendering || (render is null && song is null) || (pcm is null && take is null))
                 return false;
             Volatile.Write(ref pcm, null);
+            Volatile.Write(ref take, null);
             return true;
         }
     }
@@ -109,7 +142,7 @@ public sealed class AudioClip
     {
         lock (gate)
         {
-            if (pcm is null && !rendering)
+            if (pcm is null && take is null && !rendering)
                 RenderLocked();
         }
     }
@@ -120,9 +153,13 @@ public sealed class AudioClip
         rendering = true;
         Monitor.Exit(gate);
         short[]? result = null;
+        SongTake? measured = null;
         try
         {
-            result = render!();
+            if (song is not null)
+                measured = SongTake.Measure(song, SampleRate);
+            else
+                result = render!();
         }
         finally
         {
@@ -130,6 +167,8 @@ public sealed class AudioClip
             rendering = false;
             if (result is not null)
                 Volatile.Write(ref pcm, result);
+            if (measured is not null)
+                Volatile.Write(ref take, measured);
             Monitor.PulseAll(gate);
         }
     }

@@ -77,7 +77,7 @@ public sealed class AudioLibrary
     private AudioClip LoadSong(string name, string path)
     {
         var song = SongReader.Read(name, path, content.DisplayName(path), Instrument);
-        return new AudioClip(name, SongRenderer.SampleCount(song), () => SongRenderer.RenderPcm(song));
+        return new AudioClip(name, song);
     }
 
     private IReadOnlyList<SynthLayer>? Instrument(string name)

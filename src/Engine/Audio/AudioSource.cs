@@ -61,6 +61,9 @@ public class AudioSource : Component
     /// <summary>Started and paused; <see cref="UnPause"/> goes on from here.</summary>
     public bool IsPaused => playing && paused;
 
+    /// <summary>Where the mixer plays a song from its notes; its thread alone uses it.</summary>
+    internal Audio.Music.SongCursor? Cursor { get; set; }
+
     /// <summary>Where in the clip the source is, in samples.</summary>
     public long SamplePosition { get; internal set; }
 

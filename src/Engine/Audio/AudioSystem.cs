@@ -1,3 +1,5 @@
+using Gristlemoor.Engine.Audio.Music;
+
 namespace Gristlemoor.Engine;
 
 /// <summary>
@@ -29,7 +31,9 @@ public sealed class AudioSystem : IEngineSystem
     private struct MixVoice
     {
         public AudioSource Source;
-        public short[] Pcm;
+        public short[]? Pcm;
+        public SongTake? Take;      // a song played from its notes, instead of Pcm
+        public long Length;
         public long Position;
         public int Generation;
         public bool Loop, Ended;
@@ -210,8 +214,10 @@ public sealed class AudioSystem : IEngineSystem
             count = Snapshot();
         }
 
+        if (voiceSamples.Length < n)
+            voiceSamples = new short[n];
         for (var v = 0; v < count; v++)
-            MixOne(ref mixing[v], output, master, masterFrom);
+            MixOne(ref mixing[v], output, master, masterFrom, voiceSamples);
 
         lock (gate)
         {
@@ -238,6 +244,9 @@ public sealed class AudioSystem : IEngineSystem
         SoftLimiter.Apply(output);
     }
 
+    // One voice's samples for the block being mixed (the mixer's thread only).
+    private short[] voiceSamples = new short[1024];
+
     // Under the lock: the playing sources whose samples are ready, as they are now.
     private int Snapshot()
     {
@@ -246,17 +255,28 @@ public sealed class AudioSystem : IEngineSystem
         var count = 0;
         foreach (var source in voices)
         {
-            if (!source.IsPlaying || !source.Clip!.TryGetPcm(out var pcm))
+            if (!source.IsPlaying)
+                continue;
+            var clip = source.Clip!;
+            short[]? pcm = null;
+            SongTake? take = null;
+            if (!clip.TryGetPcm(out pcm) && !clip.TryGetTake(out take))
                 continue;
             var gainTo = source.Mute ? 0f : source.Volume;
-            // A start on a loud sample (a loop whose tail folds onto its start) fades in over the block instead of clicking.
-            var gainFrom = source.LastGain >= 0f ? source.LastGain
-                : source.SamplePosition < pcm.Length && Math.Abs((int)pcm[source.SamplePosition]) > ClickThreshold ? 0f : gainTo;
+            // A start on a loud sample (a loop whose tail folds onto its start) fades in over the block
+            // instead of clicking; a song's samples are not made yet, so it fades in anywhere but its start.
+            var position = source.SamplePosition;
+            var loudStart = pcm is not null
+                ? position < pcm.Length && Math.Abs((int)pcm[position]) > ClickThreshold
+                : position != 0 || Math.Abs((int)take!.First) > ClickThreshold;
+            var gainFrom = source.LastGain >= 0f ? source.LastGain : loudStart ? 0f : gainTo;
             mixing[count++] = new MixVoice
             {
                 Source = source,
                 Pcm = pcm,
-                Position = source.SamplePosition,
+                Take = take,
+                Length = pcm?.Length ?? clip.SampleCount,
+                Position = position,
                 Generation = source.Generation,
                 Loop = source.Loop,
                 GainTo = gainTo,
@@ -266,15 +286,16 @@ public sealed class AudioSystem : IEngineSystem
         return count;
     }
 
-    private static void MixOne(ref MixVoice m, Span<float> output, float master, float masterFrom)
+    private static void MixOne(ref MixVoice m, Span<float> output, float master, float masterFrom, short[] scratch)
     {
-        var samples = m.Pcm;
         var position = m.Position;
+        var length = m.Length;
         var n = output.Length;
-        const float Scale = 1f / 32767f;
-        for (var i = 0; i < n; i++)
+        var samples = scratch.AsSpan(0, n);
+        var filled = 0;
+        while (filled < n)
         {
-            if (position >= samples.Length)
+            if (position >= length)
             {
                 if (!m.Loop)
                 {
@@ -283,11 +304,12 @@ public sealed class AudioSystem : IEngineSystem
                 }
                 position = 0;
             }
-            var t = (i + 1) / (float)n;
-            var gain = (m.GainFrom + (m.GainTo - m.GainFrom) * t) * (masterFrom + (master - masterFrom) * t);
-            output[i] += samples[position++] * Scale * gain;
+            var count = (int)Math.Min(n - filled, length - position);
+            Read(ref m, position, samples.Slice(filled, count));
+            filled += count;
+            position += count;
         }
-        if (position >= samples.Length)
+        if (position >= length)
         {
             if (m.Loop)
                 position = 0;
@@ -295,6 +317,29 @@ public sealed class AudioSystem : IEngineSystem
                 m.Ended = true;
         }
         m.Position = position;
+
+        const float Scale = 1f / 32767f;
+        for (var i = 0; i < filled; i++)
+        {
+            var t = (i + 1) / (float)n;
+            var gain = (m.GainFrom + (m.GainTo - m.GainFrom) * t) * (masterFrom + (master - masterFrom) * t);
+            output[i] += samples[i] * Scale * gain;
+        }
+    }
+
+    // The voice's samples from a place on: copied from a clip's, or made from a song's notes by the
+    // source's cursor (the mixer's thread alone touches it; a new one only when a song starts playing).
+    private static void Read(ref MixVoice m, long position, Span<short> into)
+    {
+        if (m.Pcm is { } pcm)
+        {
+            pcm.AsSpan((int)position, into.Length).CopyTo(into);
+            return;
+        }
+        var cursor = m.Source.Cursor;
+        if (cursor is null || cursor.Take != m.Take)
+            m.Source.Cursor = cursor = new SongCursor(m.Take!);
+        cursor.Read(position, into);
     }
 
     // The device just opened: the clips of sources that exist already start rendering.

@@ -28,9 +28,16 @@ public static class SongRenderer
         return whole;
     }
 
-    /// <summary>The song as 16-bit samples, rendered a block at a time (the library's renders; see <see cref="SongBlocks"/>).</summary>
+    /// <summary>The song as 16-bit samples, all of them, made as they are played (see <see cref="SongTake"/>).</summary>
     internal static short[] RenderPcm(Song song, int sampleRate = AudioClip.DefaultSampleRate)
-        => SongBlocks.RenderPcm(song, sampleRate);
+        => RenderPcm(SongTake.Measure(song, sampleRate));
+
+    internal static short[] RenderPcm(SongTake take)
+    {
+        var pcm = new short[take.Plan.Length];
+        new SongCursor(take).Read(0, pcm);
+        return pcm;
+    }
 
     // Up to the end of the last note's ring, and for a loop the tails of its echo and reverb.
     internal static int RenderedLength(Song song, int sampleRate)
@@ -115,4 +122,8 @@ internal readonly record struct NotePass(SynthLayer Layer, int Offset, float Her
         => LayerRenderer.RenderNote(Layer, output, Offset - outputStart, Hertz, Held, Gain, Seed, sampleRate);
 
     public (int Start, int Samples) Span(int sampleRate) => LayerRenderer.NoteSpan(Layer, Offset, Hertz, Held, sampleRate);
+
+    /// <summary>Sets <paramref name="pass"/> up to play this, in a song <paramref name="limit"/> samples long; false when nothing of it sounds.</summary>
+    public bool Begin(LayerPass pass, int limit, int sampleRate)
+        => LayerRenderer.BeginNote(pass, Layer, Offset, limit, Hertz, Held, Gain, Seed, sampleRate);
 }

@@ -21,6 +21,13 @@ internal sealed class EchoLine
         mix = echo.Mix;
     }
 
+    /// <summary>Empties the line, as new.</summary>
+    public void Clear()
+    {
+        Array.Clear(ring);
+        position = 0;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(Span<float> buffer)
     {

@@ -38,6 +38,18 @@ internal sealed class Room
         dry = 1f - Math.Clamp(room.Mix, 0f, 1f) * 0.5f;
     }
 
+    /// <summary>Empties the room, as new.</summary>
+    public void Clear()
+    {
+        foreach (var line in combs)
+            Array.Clear(line);
+        foreach (var line in passes)
+            Array.Clear(line);
+        Array.Clear(combPos);
+        Array.Clear(combLow);
+        Array.Clear(passPos);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(Span<float> buffer)
     {
