@@ -79,6 +79,7 @@ internal sealed class ContactTracker
     // How many pairs have their Aether contact (a pair without one is a trigger pair, or a solid
     // pair kept while Aether rebuilds its contact, and needs a look every step).
     private int backed;
+    // Whether a solid pair heard stays at the last look, and at this one so far.
     private bool solidStays;
     private bool anySolidStays;
 
