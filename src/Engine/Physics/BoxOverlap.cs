@@ -48,6 +48,9 @@ internal readonly struct WorldBox
     {
         get
         {
+            // An upright box (most are) is its own bounds.
+            if (AxisX.Y == 0f && AxisX.X is 1f or -1f)
+                return (Center - Half, Center + Half);
             var ay = AxisY;
             var extent = new Vector2(
                 MathF.Abs(AxisX.X) * Half.X + MathF.Abs(ay.X) * Half.Y,

@@ -143,19 +143,23 @@ internal sealed class TriggerSweep
         var isStatic = body.BodyType == BodyType.Static;
         body.GetTransform(out var placed);
         var shape = c.Shape;
-        if (isStatic && e.Static && e.Fixture == fixture && SameTransform(e.Placed, placed) && e.Shape == shape)
-            return;
+        if (isStatic)
+        {
+            if (e.Static && e.Fixture == fixture && SameTransform(e.Placed, placed) && e.Shape == shape)
+                return;
+            // Only a static box is kept: what it was worked out from.
+            e.Fixture = fixture;
+            e.Placed = placed;
+            e.Shape = shape;
+        }
         var box = WorldBox.Of(placed, shape);
         var (min, max) = box.Bounds;
-        e.Fixture = fixture;
         e.Box = box;
         e.Left = min.X;
         e.Right = max.X;
         e.Bottom = min.Y;
         e.Top = max.Y;
         e.Static = isStatic;
-        e.Placed = placed;
-        e.Shape = shape;
     }
 
     private static bool SameTransform(in AetherTransform a, in AetherTransform b)
