@@ -159,7 +159,7 @@ public sealed class AudioSynthTests
                 Assert.True(Math.Abs(whole[i] - blocks[i]) <= 1, $"sample {i}: {blocks[i]} instead of {whole[i]}");
                 differing += whole[i] != blocks[i] ? 1 : 0;
             }
-            Assert.True(differing < whole.Length / 10, $"{differing} of {whole.Length} samples differ");
+            Assert.True(differing < whole.Length / 100, $"{differing} of {whole.Length} samples differ");
             Assert.Equal(song.Peak, whole.Max(s => Math.Abs((int)s)) / 32767f, 0.001f);
         }
         RenderScratch.Release();

@@ -31,6 +31,19 @@ internal sealed class WorldPass
         public Component Component { get; } = component;
     }
 
+    /// <summary>
+    /// Sorts a made-up list once, off the game's thread: the framework's sort over draw items is
+    /// compiled when first used, and the first scene with several sprites (the intro) compiled it
+    /// on the game's thread in the frame of its switch (about 5 ms of it).
+    /// </summary>
+    public static void WarmSort()
+    {
+        var list = new List<DrawItem>(40);
+        for (var i = 40; i > 0; i--)
+            list.Add(new DrawItem(i % 3, -i, i, null!));
+        list.Sort(ByDepth);
+    }
+
     public static Camera2D CameraFor(Camera? camera)
     {
         if (camera is null)

@@ -167,6 +167,10 @@ public partial class scene_manager : dialogue_text_arrays
         else if (my_scene == "vantrel_intro")
         {
             Host.Content.PrefetchScene("main_menu");
+            // The menu is the first scene with labels, and its first label read the interface
+            // texts on the game's thread in the frame of the switch (about 3 ms): read them now.
+            var content = Host.Content;
+            _ = Task.Run(() => InterfaceTexts.For(content));
             Invoke(nameof(start_after_intro), 8f);
         }
     }
