@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Gristlemoor.Engine;
@@ -23,8 +24,13 @@ internal readonly struct WorldBox
 
     public static WorldBox Of(Fixture fixture, in BoxShapeKey key)
     {
-        // The body's transform already holds its rotation's cosine and sine.
         fixture.Body.GetTransform(out var xf);
+        return Of(xf, key);
+    }
+
+    /// <summary>The box placed by its body's transform, which already holds its rotation's cosine and sine.</summary>
+    public static WorldBox Of(in AetherTransform xf, in BoxShapeKey key)
+    {
         float cos = xf.q.R, sin = xf.q.i;
         var c = key.Center;
         var center = new Vector2(xf.p.X + c.X * cos - c.Y * sin, xf.p.Y + c.X * sin + c.Y * cos);
@@ -42,6 +48,9 @@ internal readonly struct WorldBox
     {
         get
         {
+            // An upright box (most are) is its own bounds.
+            if (AxisX.Y == 0f && AxisX.X is 1f or -1f)
+                return (Center - Half, Center + Half);
             var ay = AxisY;
             var extent = new Vector2(
                 MathF.Abs(AxisX.X) * Half.X + MathF.Abs(ay.X) * Half.Y,

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
@@ -12,9 +13,11 @@ namespace Gristlemoor.Engine;
 /// Turns touching pairs of colliders into enter / stay / exit by comparing each step's set with
 /// the last one, then calls the handlers after the step. Solid pairs come from Aether's contacts;
 /// a solid pair that Aether dropped for a step although the boxes still touch (a retyped body) is
-/// kept. Trigger overlaps are found here, not by Aether (whose overlap test allocates and which
-/// never pairs kinematic with static or kinematic colliders): each trigger asks the broad phase
-/// for what lies in its bounds and tests the boxes.
+/// kept. Most steps only the contacts that Aether reports as begun or ended are looked at (a
+/// solid pair keeps its contact until Aether ends it); all of them are read again when that
+/// could tell otherwise (<see cref="NeedsFullLook"/>). Trigger overlaps are found here, not by
+/// Aether (whose overlap test allocates and which never pairs kinematic with static or kinematic
+/// colliders), by the <see cref="TriggerSweep"/>.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -33,7 +36,8 @@ internal sealed class ContactTracker
     private readonly Dictionary<long, Tracked> pairs = new(PairCapacity);
     private readonly List<Event> exits = new(PairCapacity);
     private int step;
-    private int seenThisStep;
+    // Pairs without an Aether contact (trigger pairs) seen this step.
+    private int seenUnbacked;
     private readonly List<Event> events = new(PairCapacity);
     private readonly List<Event> parkedExits = new(PairCapacity);
     private readonly Action dispatch;
@@ -61,7 +65,23 @@ internal sealed class ContactTracker
     {
         public Pair Pair;
         public int Seen;
+        // A solid pair's Aether contact while it touches: set when it is seen touching, cleared
+        // when Aether ends it. A pair with one is touching without being looked at.
+        public Contact? Contact;
+        // Whether either side hears stays, as of the last look.
+        public bool Stays;
     }
+
+    // The contacts Aether said began touching since the last look, in the order it updated them
+    // (the order of its contact list).
+    private readonly List<Contact> begun = new(PairCapacity);
+    private int componentsLooked = -1;
+    // How many pairs have their Aether contact (a pair without one is a trigger pair, or a solid
+    // pair kept while Aether rebuilds its contact, and needs a look every step).
+    private int backed;
+    // Whether a solid pair heard stays at the last look, and at this one so far.
+    private bool solidStays;
+    private bool anySolidStays;
 
     public ContactTracker(GameHost host, World world, PhysicsWorld physics)
     {
@@ -69,30 +89,65 @@ internal sealed class ContactTracker
         this.world = world;
         this.physics = physics;
         dispatch = DispatchEvents;
-        triggerFound = (a, b) => Add(a, b, trigger: true, Vector2.Zero);
+        triggerFound = (a, b) => Add(a, b, contact: null);
         // Aether pairs only solid boxes; triggers are ours.
         world.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
+        world.ContactManager.BeginContact = c =>
+        {
+            begun.Add(c);
+            return true;
+        };
+        world.ContactManager.EndContact = Ended;
     }
+
+    /// <summary>Aether ended a contact (it stopped touching, or went with its box or body): its pair is no longer known to touch.</summary>
+    private void Ended(Contact c)
+    {
+        if (c.FixtureA?.Tag is not BoxCollider2D a || c.FixtureB?.Tag is not BoxCollider2D b)
+            return;
+        var key = a.Id < b.Id ? PairKey(a.Id, b.Id) : PairKey(b.Id, a.Id);
+        ref var tracked = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
+        if (!Unsafe.IsNullRef(ref tracked) && tracked.Contact == c)
+            SetContact(ref tracked, null);
+    }
+
+    /// <summary>
+    /// Whether this step's touching pairs are read from every Aether contact rather than from
+    /// those that began: after a component joined or left (handlers, parked and destroyed
+    /// colliders), while a solid pair hears stays (told in the contact list's order), and after a
+    /// swept step (whose contacts begin out of that order).
+    /// </summary>
+    private bool NeedsFullLook()
+        => solidStays || componentsLooked != physics.ComponentsChanged || nkast.Aether.Physics2D.Settings.ContinuousPhysics;
 
     /// <summary>After the world step: this step's touching pairs, compared with the last step's.</summary>
     public void Collect(List<BoxCollider2D> colliders)
     {
         step++;
-        seenThisStep = 0;
+        seenUnbacked = 0;
+        anySolidStays = false;
         events.Clear();
         exits.Clear();
-        var head = world.ContactList;
-        for (var c = head.Next; c != head; c = c.Next)
+        if (NeedsFullLook())
         {
-            if (!c.IsTouching || c.FixtureA.IsSensor || c.FixtureB.IsSensor
-                || c.FixtureA.Tag is not BoxCollider2D a || c.FixtureB.Tag is not BoxCollider2D b)
-                continue;
-            Add(a, b, trigger: false, NormalOf(c));
+            var head = world.ContactList;
+            for (var c = head.Next; c != head; c = c.Next)
+                AddTouching(c);
         }
+        else
+        {
+            // The pairs that touched at the last look and that Aether has not ended since still
+            // touch; only the contacts that began can bring new ones.
+            foreach (var c in begun)
+                AddTouching(c);
+        }
+        begun.Clear();
+        componentsLooked = physics.ComponentsChanged;
         triggerSweep.Run(colliders, triggerFound);
-        // When every pair was seen (most steps), there is nothing to end.
-        if (seenThisStep < pairs.Count)
+        // When every pair was seen or still has its contact (most steps), there is nothing to end.
+        if (seenUnbacked + backed < pairs.Count)
             EndUnseen();
+        solidStays = anySolidStays;
         if (parkedExits.Count > 0)
         {
             exits.AddRange(parkedExits);
@@ -100,7 +155,15 @@ internal sealed class ContactTracker
         }
     }
 
-    /// <summary>Pairs not seen this step: a solid pair whose boxes still touch stays, the rest end.</summary>
+    private void AddTouching(Contact c)
+    {
+        if (!c.IsTouching || c.FixtureA.IsSensor || c.FixtureB.IsSensor
+            || c.FixtureA.Tag is not BoxCollider2D a || c.FixtureB.Tag is not BoxCollider2D b)
+            return;
+        Add(a, b, c);
+    }
+
+    /// <summary>Pairs not seen this step: a solid pair whose Aether contact still touches, or whose boxes still touch, stays; the rest end.</summary>
     private void EndUnseen()
     {
         foreach (var (key, tracked) in pairs)
@@ -108,14 +171,23 @@ internal sealed class ContactTracker
             if (tracked.Seen == step)
                 continue;
             var pair = tracked.Pair;
+            if (tracked.Contact is not null)
+            {
+                anySolidStays |= tracked.Stays;
+                continue;
+            }
             if (!pair.Trigger && StillTouching(pair))
             {
-                CollectionsMarshal.GetValueRefOrNullRef(pairs, key).Seen = step;
-                Stay(pair);
+                ref var kept = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
+                kept.Seen = step;
+                kept.Stays = HasStay(pair);
+                anySolidStays |= kept.Stays;
+                if (kept.Stays)
+                    events.Add(new Event(Phase.Stay, pair));
             }
             else
             {
-                pairs.Remove(key);
+                Forget(key, tracked);
                 exits.Add(new Event(Phase.Exit, pair));
             }
         }
@@ -134,7 +206,7 @@ internal sealed class ContactTracker
         {
             if (tracked.Pair.A != c && tracked.Pair.B != c)
                 continue;
-            pairs.Remove(key);
+            Forget(key, tracked);
             parkedExits.Add(new Event(Phase.Exit, tracked.Pair, c));
         }
     }
@@ -145,17 +217,17 @@ internal sealed class ContactTracker
         foreach (var (key, tracked) in pairs)
         {
             if (tracked.Pair.A.GameObject.IsDestroyed || tracked.Pair.B.GameObject.IsDestroyed)
-                pairs.Remove(key);
+                Forget(key, tracked);
         }
     }
 
-    private void Add(BoxCollider2D a, BoxCollider2D b, bool trigger, Vector2 normal)
+    /// <summary>A touching pair seen this step: a solid one with its Aether contact, a trigger overlap without.</summary>
+    private void Add(BoxCollider2D a, BoxCollider2D b, Contact? contact)
     {
-        if (a.Id > b.Id)
-        {
+        var swapped = a.Id > b.Id;
+        if (swapped)
             (a, b) = (b, a);
-            normal = -normal;
-        }
+        var trigger = contact is null;
         var key = PairKey(a.Id, b.Id);
         ref var tracked = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var known);
         if (known)
@@ -165,15 +237,43 @@ internal sealed class ContactTracker
             // The key names the two colliders: a known pair keeps them as they are.
             tracked.Seen = step;
             tracked.Pair.Trigger = trigger;
-            tracked.Pair.Normal = normal;
-            seenThisStep++;
-            Stay(tracked.Pair);
+            SetContact(ref tracked, contact);
+            if (contact is null)
+                seenUnbacked++;
+            tracked.Stays = HasStay(tracked.Pair);
+            anySolidStays |= !trigger && tracked.Stays;
+            // The normal is worked out only for a stay that someone hears (most resting pairs have
+            // no stay handler); a pair kept while Aether rebuilds its contact keeps the last one.
+            if (tracked.Stays)
+            {
+                tracked.Pair.Normal = contact is null ? Vector2.Zero : NormalOf(contact, swapped);
+                events.Add(new Event(Phase.Stay, tracked.Pair));
+            }
             return;
         }
-        tracked.Pair = new Pair { A = a, B = b, Trigger = trigger, Normal = normal };
+        tracked.Pair = new Pair { A = a, B = b, Trigger = trigger, Normal = contact is null ? Vector2.Zero : NormalOf(contact, swapped) };
         tracked.Seen = step;
-        seenThisStep++;
+        SetContact(ref tracked, contact);
+        tracked.Stays = HasStay(tracked.Pair);
+        anySolidStays |= !trigger && tracked.Stays;
+        if (contact is null)
+            seenUnbacked++;
         events.Add(new Event(Phase.Enter, tracked.Pair));
+    }
+
+    private void SetContact(ref Tracked tracked, Contact? contact)
+    {
+        if (tracked.Contact is null != contact is null)
+            backed += contact is null ? -1 : 1;
+        tracked.Contact = contact;
+    }
+
+    /// <summary>Forgets a pair, and its contact with it.</summary>
+    private void Forget(long key, in Tracked tracked)
+    {
+        if (tracked.Contact is not null)
+            backed--;
+        pairs.Remove(key);
     }
 
     // The two ids side by side, spread over all 64 bits: a long's hash is its two halves XORed,
@@ -184,10 +284,14 @@ internal sealed class ContactTracker
 
     /// <summary>A stay is told only where one side has a stay handler: most touching pairs (a
     /// walker on the ground) have none, and a stay happens every step.</summary>
-    private void Stay(in Pair pair)
+    private bool HasStay(in Pair pair)
+        => MayHandle(pair.A, pair.Trigger, Phase.Stay) || MayHandle(pair.B, pair.Trigger, Phase.Stay);
+
+    /// <summary>The contact's normal from the pair's A towards its B (the contact's own sides when not <paramref name="swapped"/>).</summary>
+    private static Vector2 NormalOf(Contact c, bool swapped)
     {
-        if (MayHandle(pair.A, pair.Trigger, Phase.Stay) || MayHandle(pair.B, pair.Trigger, Phase.Stay))
-            events.Add(new Event(Phase.Stay, pair));
+        var normal = NormalOf(c);
+        return swapped ? -normal : normal;
     }
 
     /// <summary>The contact's normal from A towards B, read from its manifold without working out the points.</summary>

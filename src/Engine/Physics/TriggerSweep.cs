@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 
@@ -81,7 +82,8 @@ internal sealed class TriggerSweep
         step++;
         var anyTrigger = false;
         var placed = 0;
-        foreach (var c in colliders)
+        // The list is not changed while the sweep runs.
+        foreach (var c in CollectionsMarshal.AsSpan(colliders))
         {
             if (c.Fixture is not { } fixture || !fixture.Body.Enabled)
                 continue;
@@ -141,19 +143,23 @@ internal sealed class TriggerSweep
         var isStatic = body.BodyType == BodyType.Static;
         body.GetTransform(out var placed);
         var shape = c.Shape;
-        if (isStatic && e.Static && e.Fixture == fixture && SameTransform(e.Placed, placed) && e.Shape == shape)
-            return;
-        var box = WorldBox.Of(fixture, shape);
+        if (isStatic)
+        {
+            if (e.Static && e.Fixture == fixture && SameTransform(e.Placed, placed) && e.Shape == shape)
+                return;
+            // Only a static box is kept: what it was worked out from.
+            e.Fixture = fixture;
+            e.Placed = placed;
+            e.Shape = shape;
+        }
+        var box = WorldBox.Of(placed, shape);
         var (min, max) = box.Bounds;
-        e.Fixture = fixture;
         e.Box = box;
         e.Left = min.X;
         e.Right = max.X;
         e.Bottom = min.Y;
         e.Top = max.Y;
         e.Static = isStatic;
-        e.Placed = placed;
-        e.Shape = shape;
     }
 
     private static bool SameTransform(in AetherTransform a, in AetherTransform b)
@@ -193,10 +199,11 @@ internal sealed class TriggerSweep
 
     private static void Test(ref Entry trigger, ref Entry other, Action<BoxCollider2D, BoxCollider2D> found)
     {
-        // Boxes of one body, and two static boxes, never meet; the layer matrix has its say.
-        if (trigger.Body == other.Body || (trigger.Static && other.Static))
-            return;
+        // Apart along y (most open boxes); boxes of one body, and two static boxes, never meet;
+        // the layer matrix has its say.
         if (trigger.Top < other.Bottom || other.Top < trigger.Bottom)
+            return;
+        if (trigger.Body == other.Body || (trigger.Static && other.Static))
             return;
         if (!ContactTracker.Filtered(trigger.Categories, trigger.CollidesWith, other.Categories, other.CollidesWith))
             return;
