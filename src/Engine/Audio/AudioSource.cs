@@ -61,7 +61,10 @@ public class AudioSource : Component
     /// <summary>Started and paused; <see cref="UnPause"/> goes on from here.</summary>
     public bool IsPaused => playing && paused;
 
-    /// <summary>Where the mixer plays a song from its notes; its thread alone uses it.</summary>
+    /// <summary>
+    /// Where the mixer plays a song from its notes: made and used on the mixer's thread, let go
+    /// when the source stops or plays out (the mixer, holding it for a block, just finishes that block).
+    /// </summary>
     internal Audio.Music.SongCursor? Cursor { get; set; }
 
     /// <summary>Where in the clip the source is, in samples.</summary>
@@ -151,6 +154,7 @@ public class AudioSource : Component
         playing = false;
         paused = false;
         SamplePosition = 0;
+        Cursor = null;
     }
 
     private void StopVoice()
@@ -158,6 +162,7 @@ public class AudioSource : Component
         var wasPlaying = playing;
         playing = false;
         paused = false;
+        Cursor = null;
         if (wasPlaying)
             AudioSystem.Of(Host).Forget(this);
     }

@@ -73,6 +73,12 @@ public static class MethodWarmer
         var seen = new HashSet<ObjectDef>(ReferenceEqualityComparer.Instance);
         foreach (var root in scene.Roots)
             Collect(root, types, seen);
+        // The stubs for calls by name, which a type's first component would make on the game's thread.
+        foreach (var type in types)
+        {
+            if (type.IsSubclassOf(typeof(Component)))
+                MethodCache.Prepare(type);
+        }
         var work = new Stack<MethodBase>();
         foreach (var type in types)
             TakeType(type, work, nested: true);
