@@ -45,6 +45,7 @@ internal sealed class SongTake
         var run = new SongRun(plan);
         double sum = 0;
         float lowest = float.MaxValue, highest = float.MinValue;
+        var firstRendered = 0f;   // the song's first sample as rendered, when it is not in the head
         while (run.MoveNext())
         {
             var block = run.Block;
@@ -57,6 +58,8 @@ internal sealed class SongTake
                 }
                 else if (at < length)
                 {
+                    if (at == 0)
+                        firstRendered = block[i];
                     var y = Faded(plan, at, block[i]);
                     sum += y;
                     lowest = Math.Min(lowest, y);
@@ -89,7 +92,7 @@ internal sealed class SongTake
         for (var at = 0; at < headLength; at++)
             head[at] = AudioClip.ToSample((heard[at] - mean) * gain);
 
-        var first = headLength > 0 ? head[0] : FirstHeard(plan, mean, gain);
+        var first = headLength > 0 ? head[0] : AudioClip.ToSample((Faded(plan, 0, firstRendered) - mean) * gain);
         return new SongTake(plan, mean, gain, head, first);
     }
 
@@ -101,11 +104,5 @@ internal sealed class SongTake
     {
         var fadeFrom = plan.Length - plan.FadeSamples;
         return at >= fadeFrom && plan.FadeSamples > 0 ? y * ((plan.Length - 1 - at) / (float)plan.FadeSamples) : y;
-    }
-
-    private static short FirstHeard(SongPlan plan, float mean, float gain)
-    {
-        var run = new SongRun(plan);
-        return run.MoveNext() ? AudioClip.ToSample((Faded(plan, 0, run.Block[0]) - mean) * gain) : (short)0;
     }
 }

@@ -5,8 +5,8 @@ namespace Gristlemoor.Engine.Audio.Synth;
 /// <summary>
 /// One working buffer per rendering thread, grown to the largest a clip has needed and cleared
 /// for each: clips are kept as 16 bits, so the 32-bit working copy is needed only while one
-/// renders (a sound's whole length, a loop's start while its song is measured). It lives outside the managed heap
-/// and is handed back to the system when the thread has nothing more to render
+/// renders (a sound's whole length, a loop's start while its song is measured). It lives outside
+/// the managed heap and is handed back to the system when the thread has nothing more to render
 /// (<see cref="Release"/>), so that it does not stay resident for the rest of the game.
 /// </summary>
 internal static unsafe partial class RenderScratch
