@@ -232,6 +232,37 @@ public sealed class InputTouchTests : IDisposable
     }
 
     [Fact]
+    public void A_rebound_control_answers_to_its_new_key_and_button_and_the_one_that_held_them_swaps()
+    {
+        var game = content.Game("bare");
+        var r = Recorder(game, Key.Space, "Jump");
+        var bindings = game.Host.Touch.Bindings;
+        Assert.Equal(InputAction.Interact, bindings.BindKey(InputAction.Jump, Key.E));
+        Assert.Equal(Key.Space, bindings.KeyOf(InputAction.Interact));
+        Assert.Null(bindings.BindPad(InputAction.Jump, PadButton.RightShoulder));
+        game.Step();
+
+        game.Tap(Key.Space); // the old key now plays Interact, not Jump
+        game.Step();
+        Assert.DoesNotContain(r.frames, f => f.StartsWith("True", StringComparison.Ordinal));
+        game.Tap(Key.E);
+        game.Step();
+        Assert.Contains(r.frames, f => f.StartsWith("TrueTrue", StringComparison.Ordinal));
+
+        r.frames.Clear();
+        game.Host.Input.SetGamepad(new GamepadState(true, true, false, false, false, false, false, false, 0f));
+        game.Step();
+        Assert.StartsWith("FalseFalse", r.frames[^1], StringComparison.Ordinal);
+        game.Host.Input.SetGamepad(new GamepadState(true, false, false, false, false, false, false, false, 0f, RightShoulder: true));
+        game.Step();
+        Assert.StartsWith("TrueTrue", r.frames[^1], StringComparison.Ordinal);
+        Assert.Equal(InputDevice.Gamepad, game.Host.Touch.LastDevice);
+
+        bindings.Reset();
+        Assert.True(bindings.IsDefault);
+    }
+
+    [Fact]
     public void A_contact_handler_sees_a_press_made_in_a_frame_without_a_physics_step_once()
     {
         content.Write("scenes/door.yaml", """

@@ -53,7 +53,10 @@ public sealed class RaylibInput : IWindowLayer
                 StickX: GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
                 DpadUp: IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceUp),
                 DpadDown: IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceDown),
-                StickY: GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
+                StickY: GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY),
+                Select: IsGamepadButtonDown(Gamepad, GamepadButton.MiddleLeft),
+                LeftShoulder: IsGamepadButtonDown(Gamepad, GamepadButton.LeftTrigger1),
+                RightShoulder: IsGamepadButtonDown(Gamepad, GamepadButton.RightTrigger1))
             : default);
     }
 

@@ -5,14 +5,15 @@ namespace Gristlemoor.Engine;
 /// <summary>
 /// The touch-control layer (<see cref="Component.Touch"/>): one set of key and button queries
 /// behind which the keyboard, the on-screen controls, the gamepad and scripted buttons are joined.
-/// Seven controls pair a key with a button and answer to either name:
+/// Seven controls pair a key with a button and answer to either name (the keys the code asks for;
+/// <see cref="Bindings"/> says which key and pad button really play each, these by default):
 /// <code>
 /// A  walk left       D  walk right      Space  Jump       Left Shift  Dash
 /// M  Attack          E  Interact        Escape (pause)
 /// </code>
 /// The on-screen controls are the <see cref="TouchButton"/>s under the object named
 /// <see cref="RigName"/>; while the rig is hidden or absent only the keyboard, the gamepad and
-/// scripts count. Gamepad: south Jump, west Attack, east Dash, north Interact, start Escape,
+/// scripts count. Gamepad by default: south Jump, west Attack, east Dash, north Interact, start Escape,
 /// d-pad and left stick A / D. Other keys (Return, the digits) come from the keyboard alone.
 ///
 /// <para>Input is read once per frame, before the physics steps, and a press lasts the frame.
@@ -36,8 +37,7 @@ public sealed class TouchLayer
     private const float PadFadeSeconds = 0.6f;
     private const int WindowOpeningFrames = 10;
 
-    private const int Left = 0, Right = 1, Jump = 2, Dash = 3, Attack = 4, Interact = 5, ControlCount = 7;
-    private static readonly Key[] ControlKeys = [Key.A, Key.D, Key.Space, Key.LeftShift, Key.M, Key.E, Key.Escape];
+    private const int Left = 0, Right = 1, Jump = 2, Dash = 3, Attack = 4, Interact = 5, ControlCount = InputBindings.ActionCount;
     private static readonly string?[] ControlButtons = [null, null, "Jump", "Dash", "Attack", "Interact", null];
 
     private readonly GameHost host;
@@ -63,6 +63,12 @@ public sealed class TouchLayer
     }
 
     private InputState Input => host.Input;
+
+    /// <summary>The keys and pad buttons each control is played with; the queries here answer through them.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>The device of the last press, move or touch: prompts show its keys.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
     /// <summary>The rig as found this frame, or null while it is hidden or absent.</summary>
     public GameObject? Rig { get; private set; }
@@ -114,7 +120,18 @@ public sealed class TouchLayer
 
     private bool Released(int c) => inContacts ? releasedUnstepped[c] : released[c];
 
-    internal static int ControlOfKey(Key key) => Array.IndexOf(ControlKeys, key);
+    // The game's code names a control by the key it was written with; the bindings say which key plays it.
+    internal static int ControlOfKey(Key key) => key == Key.None ? -1 : IndexOfCodeKey(key);
+
+    private static int IndexOfCodeKey(Key key)
+    {
+        for (var i = 0; i < ControlCount; i++)
+        {
+            if (InputBindings.CodeKeys[i] == key)
+                return i;
+        }
+        return -1;
+    }
 
     internal static int ControlOfButton(string name) => name switch
     {
@@ -140,7 +157,7 @@ public sealed class TouchLayer
         var pad = Input.Gamepad;
         for (var c = 0; c < ControlCount; c++)
         {
-            var key = ControlKeys[c];
+            var key = Bindings.KeyOf((InputAction)c);
             var name = ControlButtons[c];
             var scripted = name is not null && Input.GetButton(name);
             var now = Input.GetKey(key) || onScreen[c] || scripted || (pad.Connected && FromPad(pad, c));
@@ -153,7 +170,7 @@ public sealed class TouchLayer
             pressedUnstepped[c] |= down;
             releasedUnstepped[c] |= up;
             if (LogEvents && (down || up))
-                host.Log.Info($"input: {name ?? key.ToString()} {(down ? "down" : "up")}");
+                host.Log.Info($"input: {name ?? InputBindings.CodeKeys[c].ToString()} {(down ? "down" : "up")}");
         }
         var onTarget = pointer.Update(layout, LogEvents);
         PointerPressedFree = Input.PointerDown && !onPad && !onTarget;
@@ -168,9 +185,15 @@ public sealed class TouchLayer
         lastPointer = Input.PointerPosition;
         PointerActiveThisFrame = moved || Input.PointerDown || Input.PointerHeld || Input.Touches.Count > 0;
         if (PointerActiveThisFrame)
+        {
             pointerPlay = true;
+            LastDevice = Input.Touches.Count > 0 ? InputDevice.Touch : InputDevice.Mouse;
+        }
         else if (Input.AnyKeyDown || Input.Gamepad.AnyActive)
+        {
             pointerPlay = false;
+            LastDevice = Input.AnyKeyDown ? InputDevice.Keyboard : InputDevice.Gamepad;
+        }
         var step = host.Time.UnscaledDeltaTime / PadFadeSeconds;
         inputFade = Math.Clamp(inputFade + (pointerPlay ? step : -step), 0f, 1f);
         PadOpacity = inputFade * PictureBrightness();
@@ -216,16 +239,16 @@ public sealed class TouchLayer
 
     internal void Register(Clickable clickable) => pointer.Add(clickable);
 
-    private static bool FromPad(GamepadState pad, int control) => control switch
+    private bool FromPad(GamepadState pad, int control)
     {
-        Left => pad.DpadLeft || pad.StickX <= -StickThreshold,
-        Right => pad.DpadRight || pad.StickX >= StickThreshold,
-        Jump => pad.South,
-        Dash => pad.East,
-        Attack => pad.West,
-        Interact => pad.North,
-        _ => pad.Start,
-    };
+        var bound = pad.IsDown(Bindings.PadOf((InputAction)control));
+        return control switch
+        {
+            Left => bound || pad.StickX <= -StickThreshold,
+            Right => bound || pad.StickX >= StickThreshold,
+            _ => bound,
+        };
+    }
 
     /// <summary>Which on-screen controls a finger or the held mouse button is on; true when the pointer is on one.</summary>
     private bool ReadRig(in ScreenLayout layout)
