@@ -38,6 +38,28 @@ public sealed class DialogueRunnerTests : IDisposable
             Assert.InRange(waits[i], expected[i] - 0.001, expected[i] + 0.0101);
     }
 
+    // type_speed 0.05, frames of 0.01 s: a character 0.05 s, a comma 0.5 s, a sentence end 1.0 s, a space one frame.
+    [Theory]
+    [InlineData("好。走", 0.05 + 1.0 + 0.05)]
+    [InlineData("好！走？", 0.05 + 1.0 + 0.05 + 1.0)]
+    [InlineData("好，走、来；去：停", 5 * 0.05 + 4 * 0.5)]
+    [InlineData("Sí... no", 0.05 * 4 + 1.0 + 0.01 + 0.05 * 2)] // three dots hold once, after the last
+    [InlineData("好……走", 0.05 * 2 + 1.0 + 0.05)]
+    [InlineData("¿Qué?!", 0.05 * 4 + 0.05 + 1.0)]
+    public void Chinese_stops_hold_the_voice_like_ours_and_a_run_of_dots_holds_once(string line, double seconds)
+    {
+        var game = stage.Game;
+        var controller = stage.Find("SceneController").GetComponent<scene_manager>()!;
+        controller.text1_texts = [line];
+        stage.Request(1);
+        var start = game.Host.Time.Time - game.FrameTime;
+        while (game.Host.Scheduler.RunningSequenceCount > 0 && game.Host.Time.Time < 20)
+            game.Step();
+        Assert.Equal(line, Text);
+        // Each wait may end up to a frame late.
+        Assert.InRange(game.Host.Time.Time - start, seconds - 0.011, seconds + 0.0101 * (line.Length + 1));
+    }
+
     [Theory]
     [InlineData(0, "talk medium")]
     [InlineData(1, "talk deep")]

@@ -177,18 +177,34 @@ public partial class dialog_manager : Component
             if (!ReferenceEquals(scene_manager.string_text, line))
                 scene_manager.string_text = line;
             scene_manager.string_text_shown = next;
-            Current = owner.wait_after(character);
+            Current = owner.wait_after(character, next < line.Length ? line[next] : '\0');
             return true;
         }
     }
 
-    // A space waits one frame (null); sentence ends and commas hold the voice longer.
-    private WaitSeconds? wait_after(char character) => character switch
+    // A space waits one frame (null); sentence ends and commas hold the voice longer, in Chinese
+    // as in Spanish. A run of stops ("...", "……", "?!") holds once, after its last mark: the
+    // voice pauses at the end of a sentence, not at every dot of an ellipsis.
+    private WaitSeconds? wait_after(char character, char following) => StopOf(character) switch
     {
-        ' ' => null,
-        '!' or '.' or '?' => Wait.Seconds(type_speed * 20f),
-        ',' => Wait.Seconds(type_speed * 10f),
+        Stop.Space => null,
+        Stop.SentenceEnd when StopOf(following) == Stop.SentenceEnd => Wait.Seconds(type_speed),
+        Stop.SentenceEnd => Wait.Seconds(type_speed * SentenceEndHold),
+        Stop.Comma => Wait.Seconds(type_speed * CommaHold),
         _ => Wait.Seconds(type_speed),
+    };
+
+    private const float SentenceEndHold = 20f;
+    private const float CommaHold = 10f;
+
+    private enum Stop { None, Space, SentenceEnd, Comma }
+
+    private static Stop StopOf(char c) => c switch
+    {
+        ' ' => Stop.Space,
+        '.' or '!' or '?' or '…' or '。' or '！' or '？' => Stop.SentenceEnd,
+        ',' or '，' or '、' or '；' or '：' => Stop.Comma,
+        _ => Stop.None,
     };
 
     /// <summary>The title typewriter: one character a frame.</summary>
