@@ -59,7 +59,7 @@ public class airvent_rooms : Component
 
     public void change_room_2()
     {
-        scene_manager.location = scene_manager.language == "english" ? "通风口" : "Ventilación de aire";
+        RoomNames.Set(RoomNames.Place.AirVent);
         airvent_1?.SetActive(false);
         airvent_2?.SetActive(true);
         open_view();

@@ -30,7 +30,7 @@ public partial class dialog_manager
         switch (house_door.talk_id)
         {
             case "candace_entrance":
-                scene_manager.location = in_language("餐厅", "Comedor");
+                RoomNames.Set(RoomNames.Place.Dining);
                 set_all_tagged_active("candle", false);
                 set_all_tagged_active("rarudude", false);
                 room_current?.SetActive(false);
@@ -47,7 +47,7 @@ public partial class dialog_manager
                 break;
             case "family_dinner":
                 audio_manager.fade_out_slow = true;
-                scene_manager.location = in_language("客房", "Cuarto de invitados");
+                RoomNames.Set(RoomNames.Place.Guest);
                 set_all_tagged_active("rarudude", false);
                 set_all_tagged_active("candle", false);
                 set_player_flag("table", false);
@@ -60,7 +60,7 @@ public partial class dialog_manager
                 room_other?.SetActive(true);
                 break;
             case "naomi_enter":
-                scene_manager.location = in_language("娜奥米的卧室", "Dormitorio de Naomi");
+                RoomNames.Set(RoomNames.Place.NaomiBedroom);
                 house_door.talk_id = "naomi_piano";
                 scene_manager.other_thing_dialog = true;
                 scene_manager.call_dialog_21 = true;

@@ -95,7 +95,7 @@ public partial class dialog_manager
         else if (scene_manager.fadein_after_dialog)
         {
             scene_manager.fadein_after_dialog = false;
-            scene_manager.location = in_language("锅炉房", "Sala de calderas");
+            RoomNames.Set(RoomNames.Place.Boiler);
             postprocessing_lerp.transition_turned_off = true;
             set_player_flag("wakeup", true);
             Invoke(nameof(fadein_after), FadeInDelay);
@@ -206,8 +206,6 @@ public partial class dialog_manager
         postprocessing_lerp.transition_turned_off = true;
         postprocessing_lerp.transition_turned_on = false;
     }
-
-    private static string in_language(string english, string other) => scene_manager.language == "english" ? english : other;
 
     private story_collisions? current_zone()
         => collision_scripts is { } zones && story_collisions.current_collsion < zones.Length ? zones[story_collisions.current_collsion] : null;

@@ -113,7 +113,7 @@ public partial class segement_start : Component
         opening.Story?.Invoke();
 
         // 10. Where we are.
-        scene_manager.location = scene_manager.language == "english" ? opening.ChineseLocation : opening.SpanishLocation;
+        RoomNames.Set(opening.Location);
 
         // 11. Camera placement.
         if (number != 4 && camera is not null)

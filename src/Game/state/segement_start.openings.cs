@@ -34,8 +34,7 @@ public partial class segement_start
         Items Items,
         string Step,
         Action? Story,
-        string ChineseLocation,
-        string SpanishLocation,
+        RoomNames.Place Location,
         bool FadesIn,
         (string Method, float Seconds)[] Next)
     {
@@ -66,35 +65,35 @@ public partial class segement_start
         [
             null,
             new(Move.Freeze, true, 5, Items.Empty, "stranded", static () => scene_manager.call_dialog_2 = true,
-                "森林", "El bosque", true, [FadeIn]),
+                RoomNames.Place.Forest, true, [FadeIn]),
             new(Move.Freeze, false, 5, Items.EmptyKeepReceived, "candace_entrance", open_house_entrance,
-                "房屋入口", "Entrada de la casa", true, [FadeIn]),
+                RoomNames.Place.Entrance, true, [FadeIn]),
             new(Move.Freeze, false, 5, Items.EmptyKeepReceived, "fox_boiler", static () =>
                 {
                     scene_manager.fadein_after_dialog = true;
                     scene_manager.call_dialog_11 = true;
                 },
-                "未知", "Desconocido", false, []),
+                RoomNames.Place.Unknown, false, []),
             new(Move.Freeze, false, 5, Items.Holding(FirstItems, 4, 0), "fox_table", null,
-                "餐厅", "Comedor", true, [(nameof(table_impact), TableImpactSeconds), FadeIn]),
+                RoomNames.Place.Dining, true, [(nameof(table_impact), TableImpactSeconds), FadeIn]),
             new(Move.None, false, 5, Items.Holding(FirstItems, 4, 0), "simon_boss", null,
-                "西蒙的卧室", "Dormitorio de Simon", true, [(nameof(simon_boss_start), BossStartSeconds)]),
+                RoomNames.Place.SimonBedroom, true, [(nameof(simon_boss_start), BossStartSeconds)]),
             new(Move.Freeze, false, 5, Items.Holding(FirstItems, 4, 0), "defeated_simon", null,
-                "西蒙的卧室", "Dormitorio de Simon", true, [(nameof(receive_toolkey), KeyHandOverSeconds), FadeIn]),
+                RoomNames.Place.SimonBedroom, true, [(nameof(receive_toolkey), KeyHandOverSeconds), FadeIn]),
             new(Move.None, false, 5, Items.Holding(ToolRoomItems, 6, 3), "lewis_boss", null,
-                "工具间", "Cuarto de herramientas", true, [(nameof(lewis_boss_start), BossStartSeconds)]),
+                RoomNames.Place.ToolRoom, true, [(nameof(lewis_boss_start), BossStartSeconds)]),
             new(Move.Freeze, false, 5, Items.Holding(ToolRoomItems, 6, 3), "defeated_lewis", null,
-                "工具间", "Cuarto de herramientas", true, [(nameof(receive_masterkey), KeyHandOverSeconds), FadeIn]),
+                RoomNames.Place.ToolRoom, true, [(nameof(receive_masterkey), KeyHandOverSeconds), FadeIn]),
             new(Move.None, false, 5, Items.Holding(MasterKeyItems, 7, 3), "naomi_boss", null,
-                "娜奥米的卧室", "Dormitorio de Naomi", true, [(nameof(naomi_boss_start), BossStartSeconds)]),
+                RoomNames.Place.NaomiBedroom, true, [(nameof(naomi_boss_start), BossStartSeconds)]),
             new(Move.Release, false, 5, Items.Holding(MasterKeyItems, 7, 3), "defeated_naomi", null,
-                "娜奥米的卧室", "Dormitorio de Naomi", true, [FadeIn]),
+                RoomNames.Place.NaomiBedroom, true, [FadeIn]),
             new(Move.None, false, 5, Items.Holding(MasterKeyItems, 7, 3), "candace_boss", null,
-                "家庭厨房", "Cocina de la casa", true, [(nameof(candace_boss_start), BossStartSeconds)]),
+                RoomNames.Place.Kitchen, true, [(nameof(candace_boss_start), BossStartSeconds)]),
             new(Move.Freeze, false, 5, Items.Holding(MasterKeyItems, 7, 3), "defeated_candace", null,
-                "家庭厨房", "Cocina de la casa", true, [(nameof(receive_housekey), KeyHandOverSeconds), FadeIn]),
+                RoomNames.Place.Kitchen, true, [(nameof(receive_housekey), KeyHandOverSeconds), FadeIn]),
             new(Move.Release, true, 1, Items.Holding(AllItems, 8, 3), "almost_there", null,
-                "森林", "El bosque", true, [FadeIn]),
+                RoomNames.Place.Forest, true, [FadeIn]),
         ];
     }
 
