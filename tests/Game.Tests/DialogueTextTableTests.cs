@@ -78,7 +78,7 @@ public sealed class DialogueTextTableTests : IDisposable
 
     [Theory]
     [InlineData("menu_english", "中文", "中文")]
-    [InlineData("bite_no", "不", "NO")]
+    [InlineData("bite_no", "不咬", "NO")]
     [InlineData("bite_question", "你想咬一口吗？", "¿Quieres darle un mordisco?")]
     [InlineData("inventory_empty", "你的背包是空的", "Tu mochila está vacía")]
     public void Rows_come_from_the_content_table_by_language(string key, string first, string second)
@@ -160,7 +160,7 @@ public sealed class DialogueTextTableTests : IDisposable
         scene_manager.location = "锅炉房";
         scene_manager.boss_current_h_text = "7";
         scene_manager.boss_max_h_text = "20";
-        Assert.Equal("通风口螺钉 (8)", Text("inventory_5"));
+        Assert.Equal("通风口螺丝 (8)", Text("inventory_5"));
         Assert.Equal("Tornillo perdido (2)", Text("inventory_7", "spanish"));
         Assert.Equal("当前位置：锅炉房", Text("below_health"));
         Assert.Equal("7 / 20", Text("boss_health", "spanish"));

@@ -6,9 +6,9 @@ public sealed class DoorTests
 
     [Theory]
     [InlineData("dining_guest", "english", "客房")]
-    [InlineData("son_entrance", "english", "房屋入口")]
-    [InlineData("son_entrance", "spanish", "Entrada de la casa")]
-    [InlineData("hallway_kitchen", "spanish", "Cocina de la casa")]
+    [InlineData("son_entrance", "english", "门厅")]
+    [InlineData("son_entrance", "spanish", "Recibidor")]
+    [InlineData("hallway_kitchen", "spanish", "Cocina")]
     [InlineData("cellar_door", "english", "before")]
     public void An_ordinary_door_swaps_the_rooms_moves_both_and_names_the_room(string name, string language, string location)
     {

@@ -22,7 +22,7 @@ public sealed class SegmentOpeningTests
 
     [Theory]
     [InlineData("english", "森林")]
-    [InlineData("spanish", "El bosque")]
+    [InlineData("spanish", "Bosque")]
     public void The_road_opening_freezes_her_follows_her_in_the_rain_and_fades_in(string language, string location)
     {
         using var stage = new OpeningStage(1, language);
@@ -92,7 +92,7 @@ public sealed class SegmentOpeningTests
         Assert.Same(stage.Find("HallRoom"), dialog_manager.room_other);
         Assert.True(scene_manager.change_room_after_dialog);
         Assert.Equal("candace_entrance", house_door.talk_id);
-        Assert.Equal("Entrada de la casa", scene_manager.location);
+        Assert.Equal("Recibidor", scene_manager.location);
         Assert.True(scene_manager.in_dialog);
         Assert.False(thunder.can_thunder);
     }

@@ -3,8 +3,8 @@ namespace Gristlemoor.Game.Tests;
 public sealed class TalkableTests
 {
     [Theory]
-    [InlineData("english", "Nora 人类", "Louie 狐狸", "它被锁住了。")]
-    [InlineData("spanish", "Nora la humana", "Louie el zorro", "Está cerrado.")]
+    [InlineData("english", "Nora（人类）", "Louie（狐狸）", "它被锁住了。")]
+    [InlineData("spanish", "Nora (humana)", "Louie (zorro)", "Está cerrado.")]
     public void A_talk_gives_each_line_its_speaker_title_and_voice_in_the_language(string language, string human, string fox, string first)
     {
         var stage = new WorldStage("things", language);
