@@ -45,6 +45,8 @@ public sealed class ContentRefusalTests
         { "huge sprite", "sprites/big.sheet", "sprite big size 20000 20000\n", 1, "at most 2048 on a side" },
         { "huge scale", "sprites/big.sheet", "sprite big size 100 100\nscale 900\n", 2, "at most 2048 on a side" },
         { "long song", "music/long.yaml", "tempo: 20\nbeats: 4000\ntracks:\n  - instrument: keys\n    notes: c4\n", 3, "songs are at most 600 s" },
+        { "costly sound", "sounds/many.yaml", "layers: [" + string.Join(", ", Enumerable.Repeat("{decay: 0.1}", 38_000)) + "]\n", 1, "a sound takes at most 200" },
+        { "scene without objects", "scenes/s.yaml", "description: cut short\n", 1, "a scene needs 'objects:'" },
         { "huge file", "scenes/s.yaml", "objects: []\n" + new string('#', ContentLimits.MaxFileBytes), 1, "at most 1 MB" },
         // names that must be unique
         { "twin siblings", "scenes/s.yaml", "objects:\n  - name: A\n  - name: A\n", 3, "already named 'A'" },

@@ -19,6 +19,14 @@ public static class ContentLimits
     /// <summary>Length of a song in seconds (the longest plays under two minutes).</summary>
     public const float MaxSongSeconds = 600f;
 
+    /// <summary>
+    /// Layer-seconds one sound effect may take to render (see SoundPatch.LayerSeconds). Sounds render
+    /// in the background while a scene loads, at roughly 25 ms a layer-second: the costliest today
+    /// (showcase_angel) takes 26, this cap about 5 s of rendering, and a file of tens of thousands
+    /// of layers (under 1 MB of YAML) would otherwise hold the load for minutes.
+    /// </summary>
+    public const double MaxSoundLayerSeconds = 200;
+
     /// <summary>"1 MB" for messages.</summary>
     public static string FileBytesText => $"{MaxFileBytes / (1 << 20)} MB";
 }

@@ -51,6 +51,7 @@ internal sealed class SceneParser
     {
         var mark = new SourceMark(file, (int)root.Start.Line, (int)root.Start.Column, "");
         var roots = new List<ObjectDef>();
+        var hasObjects = false;
         foreach (var (keyNode, value) in root.Children)
         {
             var key = Key(keyNode, mark);
@@ -58,6 +59,7 @@ internal sealed class SceneParser
             switch (key)
             {
                 case "objects":
+                    hasObjects = true;
                     var list = Sequence(value, childMark);
                     for (var i = 0; i < list.Children.Count; i++)
                     {
@@ -73,6 +75,9 @@ internal sealed class SceneParser
                     throw childMark.Error($"unknown key '{key}' (a scene has 'objects' and an optional 'description')");
             }
         }
+        // A scene cut short to its description would load as a black screen that nothing leaves.
+        if (!hasObjects)
+            throw mark.Error("a scene needs 'objects:', the list of its objects ('objects: []' for none)");
         var scene = new SceneDefinition(name, file, roots);
         PathChecker.CheckScene(scene);
         return scene;

@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Gristlemoor.Engine.Audio.Synth;
 
 /// <summary>
@@ -66,6 +67,9 @@ public static class PatchReader
         ReadLayers(map, patch.Layers, instrument: false);
         if (patch.Loop && patch.Length is null)
             throw map.Mark.Error("a looping sound needs a 'length' (the loop's seconds)");
+        if (patch.LayerSeconds > ContentLimits.MaxSoundLayerSeconds)
+            throw map.MarkOf("layers").Error(string.Create(CultureInfo.InvariantCulture,
+                $"the sound costs {patch.LayerSeconds:0} layer-seconds to render (layers × their seconds × voices × repeats); a sound takes at most {ContentLimits.MaxSoundLayerSeconds:0}"));
         return patch;
     }
 

@@ -30,6 +30,22 @@ public sealed class SoundPatch
     }
 
     public float Seconds => Length ?? NaturalLength;
+
+    /// <summary>
+    /// What rendering it costs: for each layer, the seconds it sounds (within the sound's length)
+    /// times its unison voices and repeats. Capped by <see cref="ContentLimits.MaxSoundLayerSeconds"/>.
+    /// </summary>
+    public double LayerSeconds
+    {
+        get
+        {
+            var seconds = Seconds;
+            var total = 0.0;
+            foreach (var layer in Layers)
+                total += Math.Min(layer.SoundLength, seconds) * layer.UnisonVoices * layer.RepeatCount;
+            return total;
+        }
+    }
 }
 
 /// <summary>A feedback delay: distinct repeats (thunder rolling off, a ghost's call).</summary>
