@@ -1,41 +1,72 @@
-using System.Globalization;
+using System.Reflection;
 using Gristlemoor.Engine;
 using Gristlemoor.Engine.Raylib;
 
 namespace Gristlemoor;
 
-/// <summary>Opens the window and starts at the logo scene.</summary>
+/// <summary>Reads the switches, opens the window and starts at the logo scene.</summary>
 public static class Program
 {
     public static int Main()
     {
         NativeHeap.Configure();
-        var content = new ContentLibrary(ContentLibrary.DefaultRoot, typeof(Game.scene_manager).Assembly);
-        // GRISTLEMOOR_SCENE opens another scene first (the development galleries, window tests).
-        var first = Environment.GetEnvironmentVariable("GRISTLEMOOR_SCENE") is { } named && !string.IsNullOrWhiteSpace(named) ? named : "vantrel_logo";
-        // Read while the window opens, so the first frame does not wait for the scene's files.
-        content.PrefetchScene(first);
-        // For the window tests: GRISTLEMOOR_SEED fixes the random source, GRISTLEMOOR_FRAME_RATE=60
-        // makes every frame count 1/60 s, so that a screenshot never depends on the machine's load.
-        var seed = int.TryParse(Environment.GetEnvironmentVariable("GRISTLEMOOR_SEED"), CultureInfo.InvariantCulture, out var s) ? s : (int?)null;
-        var host = new GameHost(content, randomSeed: seed);
-        // Alt+Return and F11 go through the settings' window button, so its label stays true.
-        host.Services.FullScreenToggle = () => Game.button_manager.toggle_window(host);
-        var window = new RaylibWindow(host);
-        WindowLayers.AddAll(window);
-        // For the window tests and screenshots: quit by itself after some seconds.
-        if (float.TryParse(Environment.GetEnvironmentVariable("GRISTLEMOOR_QUIT_AFTER"), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
-            window.QuitAfterSeconds = seconds;
-        if (int.TryParse(Environment.GetEnvironmentVariable("GRISTLEMOOR_FRAME_RATE"), CultureInfo.InvariantCulture, out var rate) && rate > 0)
-            window.FixedFrameTime = 1f / rate;
-        // For looking at the interface at other sizes: GRISTLEMOOR_WINDOW=640x360.
-        if (Environment.GetEnvironmentVariable("GRISTLEMOOR_WINDOW")?.Split('x') is [var w, var h]
-            && int.TryParse(w, CultureInfo.InvariantCulture, out var width) && int.TryParse(h, CultureInfo.InvariantCulture, out var height)
-            && width > 0 && height > 0)
-            window.StartSize = (width, height);
+        var log = new TailLog(new ConsoleLog());
+        string? scene = null;
+        var seed = 0;
+        return CrashReport.Guard(
+            () => Run(log, s => scene = s, s => seed = s),
+            UserDataFolder.SystemDefault(),
+            () => new CrashFacts(Version(), scene ?? "(none)", Game.house_door.talk_id ?? "(none)", seed, log.Tail()),
+            Console.Error);
+    }
+
+    private static int Run(TailLog log, Action<string> sceneShown, Action<int> seedChosen)
+    {
+        if (!Directory.Exists(ContentLibrary.DefaultRoot))
+        {
+            Console.Error.WriteLine($"error: the game's content folder is missing: no {ContentLibrary.DefaultRoot} (it ships beside the program)");
+            return 2;
+        }
+        GameSwitches switches;
+        ContentLibrary content;
         try
         {
-            window.Run("Gristlemoor", first);
+            content = new ContentLibrary(ContentLibrary.DefaultRoot, typeof(Game.scene_manager).Assembly);
+            switches = GameSwitches.Read(SwitchReader.FromEnvironment(), content);
+        }
+        catch (SwitchException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return 2;
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return 2;
+        }
+        Game.developer_control.developer_switch = switches.Developer;
+        Game.effects_gallery.plain_switch = switches.GalleryPlain;
+        // Read while the window opens, so the first frame does not wait for the scene's files.
+        content.PrefetchScene(switches.FirstScene);
+        // A seed is always chosen, so that a crash report can name it; GRISTLEMOOR_SEED fixes it.
+        var seed = switches.Seed ?? Random.Shared.Next();
+        seedChosen(seed);
+        var host = new GameHost(content, log, seed);
+        host.SceneLoaded += sceneShown;
+        // Alt+Return and F11 go through the settings' window button, so its label stays true.
+        host.Services.FullScreenToggle = () => Game.button_manager.toggle_window(host);
+        var window = new RaylibWindow(host)
+        {
+            QuitAfterSeconds = switches.QuitAfterSeconds,
+            FixedFrameTime = switches.FixedFrameTime,
+            ProbeDisplay = switches.ProbeDisplay,
+        };
+        if (switches.WindowSize is { } size)
+            window.StartSize = size;
+        WindowLayers.AddAll(window, switches);
+        try
+        {
+            window.Run("Gristlemoor", switches.FirstScene);
             return window.Get<ContentCheckLayer>()?.Problems.Count > 0 ? 2 : 0;
         }
         catch (NoWindowException ex)
@@ -49,4 +80,7 @@ public static class Program
             return 2;
         }
     }
+
+    private static string Version()
+        => typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 }

@@ -8,17 +8,17 @@ internal static class WindowLayers
     // The icon of the window, drawn in content/sprites/ui/icon.sheet.
     public const string IconSprite = "game_icon";
 
-    public static void AddAll(RaylibWindow window)
+    public static void AddAll(RaylibWindow window, GameSwitches switches)
     {
-        window.Add(new FrameStatsLayer());
+        window.Add(new FrameStatsLayer(switches.FrameStatsFile));
         window.Add(new WindowIconLayer(IconSprite));
-        window.Add(new RaylibInput());
+        window.Add(new RaylibInput(switches.InputLog));
         window.Add(new RaylibAudioLayer());
-        window.Add(new ScriptedInputLayer());
+        window.Add(new ScriptedInputLayer(switches.InputScript));
         var renderer = new RenderLayer();
         window.Add(renderer);
         window.Add(new AdCardLayer(renderer));
-        window.Add(new ScreenshotLayer());
+        window.Add(new ScreenshotLayer(switches.ScreenshotFolder, switches.ScreenshotTimes));
         // Last: its picture of the problems goes over everything.
         window.Add(new ContentCheckLayer());
     }

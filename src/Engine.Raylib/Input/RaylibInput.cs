@@ -8,10 +8,10 @@ namespace Gristlemoor.Engine.Raylib;
 /// Reads the devices into the host's input once per frame, before the frame runs: the keyboard
 /// keys the game knows, the mouse as the primary pointer, fingers on a touch screen and the first
 /// gamepad. No gamepad, no touch screen: those simply stay idle.
-/// GRISTLEMOOR_INPUT_LOG=1 writes the touch layer's events, the scenes shown and the window's focus
-/// to the console (the window tests read them).
+/// With <c>logEvents</c> (GRISTLEMOOR_INPUT_LOG=1) it writes the touch layer's events, the scenes
+/// shown and the window's focus to the console (the window tests read them).
 /// </summary>
-public sealed class RaylibInput : IWindowLayer
+public sealed class RaylibInput(bool logEvents) : IWindowLayer
 {
     private const int Gamepad = 0;
     private const int MaxTouches = 10;
@@ -21,7 +21,7 @@ public sealed class RaylibInput : IWindowLayer
 
     public void Load(GameHost host)
     {
-        if (Environment.GetEnvironmentVariable("GRISTLEMOOR_INPUT_LOG") is "1" or "true")
+        if (logEvents)
         {
             host.Touch.LogEvents = true;
             host.SceneLoaded += name => host.Log.Info("scene: " + name);

@@ -3,11 +3,12 @@ using System.Globalization;
 namespace Gristlemoor.Engine.Raylib;
 
 /// <summary>
-/// Plays a fixed input script in the window, for looking at the game under Xvfb without hands:
-/// GRISTLEMOOR_INPUT="1:+D 2.5:-D 3:Jump 3.2:+Jump 3.6:-Jump 4:LeftShift" presses at game seconds
+/// Plays a fixed input script in the window, for looking at the game under Xvfb without hands
+/// (the program hands it GRISTLEMOOR_INPUT):
+/// "1:+D 2.5:-D 3:Jump 3.2:+Jump 3.6:-Jump 4:LeftShift" presses at game seconds
 /// since the window opened: "+name" holds, "-name" lets go, a bare name taps for one frame. A
 /// name is a <see cref="Key"/> ("D", "LeftShift", "F1") or a touch button ("Jump", "Dash",
-/// "Attack", "Interact"). Only the named keys and buttons are touched; without the variable the
+/// "Attack", "Interact"). Only the named keys and buttons are touched; with an empty script the
 /// layer does nothing.
 /// </summary>
 public sealed class ScriptedInputLayer : IWindowLayer
@@ -19,25 +20,32 @@ public sealed class ScriptedInputLayer : IWindowLayer
     private readonly HashSet<string> downLastFrame = new(StringComparer.Ordinal);
     private float elapsed;
 
-    public ScriptedInputLayer(string? script = null)
+    public ScriptedInputLayer(string script)
     {
-        script ??= Environment.GetEnvironmentVariable("GRISTLEMOOR_INPUT") ?? "";
-        var parsed = new List<(float, string, char)>();
+        foreach (var e in Parse(script))
+        {
+            events.Enqueue(e);
+            named.Add(e.Name);
+        }
+    }
+
+    /// <summary>The script's presses in time order; a malformed entry throws a <see cref="FormatException"/> that quotes it.</summary>
+    public static List<(float Time, string Name, char Kind)> Parse(string script)
+    {
+        var parsed = new List<(float Time, string Name, char Kind)>();
         foreach (var entry in script.Split([' ', ',', ';'], StringSplitOptions.RemoveEmptyEntries))
         {
             var colon = entry.IndexOf(':', StringComparison.Ordinal);
-            if (colon <= 0 || !float.TryParse(entry[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out var t))
-                throw new FormatException($"GRISTLEMOOR_INPUT: '{entry}' is not time:name, time:+name or time:-name");
+            if (colon <= 0 || !float.TryParse(entry[..colon], NumberStyles.Float, CultureInfo.InvariantCulture, out var t) || !float.IsFinite(t) || t < 0)
+                throw new FormatException($"'{entry}' is not time:name, time:+name or time:-name");
             var action = entry[(colon + 1)..];
             var kind = action.Length > 0 && action[0] is '+' or '-' ? action[0] : '!';
             var name = kind == '!' ? action : action[1..];
-            if (name.Length == 0)
-                throw new FormatException($"GRISTLEMOOR_INPUT: '{entry}' names nothing");
+            if (name.Length == 0 || name.Contains(':', StringComparison.Ordinal))
+                throw new FormatException($"'{entry}' names no key or button");
             parsed.Add((t, name, kind));
-            named.Add(name);
         }
-        foreach (var e in parsed.OrderBy(static e => e.Item1))
-            events.Enqueue(e);
+        return [.. parsed.OrderBy(static e => e.Time)];
     }
 
     public void BeforeFrame(GameHost host)

@@ -15,10 +15,10 @@ public static partial class DisplayProbe
     /// window does once GLFW holds its own: an X server started without -noreset (xvfb-run's) resets
     /// when its last client leaves, and refuses the connections that arrive meanwhile.
     /// </summary>
-    public static (IDisposable? Connection, string? WhyNot) Connect()
+    public static (IDisposable? Connection, string? WhyNot) Connect(bool probe = true)
     {
         // GRISTLEMOOR_DISPLAY_PROBE=off leaves the check to raylib's log (see WindowOpening); a test uses it.
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("GRISTLEMOOR_DISPLAY_PROBE") == "off")
+        if (!OperatingSystem.IsLinux() || !probe)
             return (null, null);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
@@ -35,9 +35,9 @@ public static partial class DisplayProbe
     }
 
     /// <summary>The display's connection (null off Linux) to hold while the window opens; throws <see cref="NoWindowException"/> when there is none.</summary>
-    public static IDisposable? EnsureWindowCanOpen()
+    public static IDisposable? EnsureWindowCanOpen(bool probe)
     {
-        var (connection, whyNot) = Connect();
+        var (connection, whyNot) = Connect(probe);
         return whyNot is null ? connection : throw new NoWindowException(whyNot);
     }
 

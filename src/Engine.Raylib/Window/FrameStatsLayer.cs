@@ -17,13 +17,15 @@ public sealed class FrameStatsLayer : IWindowLayer
 {
     private const int MaxFrames = 60 * 120;
 
-    private readonly string? path = Environment.GetEnvironmentVariable("GRISTLEMOOR_FRAME_STATS");
+    private readonly string? path;
     // Sized up front only when recording: a player's game does not carry the buffers.
     private readonly Row[] rows;
     private readonly string?[] scenes;
 
-    public FrameStatsLayer()
+    /// <summary>Records into the file at <paramref name="path"/> (GRISTLEMOOR_FRAME_STATS), or not at all when null.</summary>
+    public FrameStatsLayer(string? path)
     {
+        this.path = path;
         rows = path is null ? [] : new Row[MaxFrames];
         scenes = path is null ? [] : new string?[MaxFrames];
     }

@@ -28,6 +28,9 @@ public sealed class RaylibWindow
     /// <summary>Seconds of play after which the window closes by itself (the window tests use it); null runs until closed.</summary>
     public float? QuitAfterSeconds { get; set; }
 
+    /// <summary>Checks the X display before raylib opens the window (off: leave it to raylib's log).</summary>
+    public bool ProbeDisplay { get; set; } = true;
+
     /// <summary>The window's size when it opens; the settings change it later through the screen service.</summary>
     public (int Width, int Height) StartSize { get; set; } = (DefaultWidth, DefaultHeight);
 
@@ -74,7 +77,7 @@ public sealed class RaylibWindow
 
     private void OpenAndRun(string title, string firstScene)
     {
-        using (DisplayProbe.EnsureWindowCanOpen())
+        using (DisplayProbe.EnsureWindowCanOpen(ProbeDisplay))
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
             SetConfigFlags(TargetFps > 0 ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);

@@ -5,7 +5,8 @@ namespace Gristlemoor.Engine.Raylib;
 
 /// <summary>
 /// Saves screenshots at the seconds listed in GRISTLEMOOR_SCREENSHOTS ("2,6,12") into
-/// GRISTLEMOOR_SCREENSHOT_DIR, named by the second and the scene; the window tests read them.
+/// GRISTLEMOOR_SCREENSHOT_DIR (the program reads both), named by the second and the scene; the
+/// window tests read them.
 /// </summary>
 public sealed class ScreenshotLayer : IWindowLayer
 {
@@ -13,15 +14,11 @@ public sealed class ScreenshotLayer : IWindowLayer
     private readonly string directory;
     private float elapsed;
 
-    public ScreenshotLayer()
+    public ScreenshotLayer(string? directory, IEnumerable<float> seconds)
     {
-        directory = Environment.GetEnvironmentVariable("GRISTLEMOOR_SCREENSHOT_DIR") ?? "";
-        var list = Environment.GetEnvironmentVariable("GRISTLEMOOR_SCREENSHOTS") ?? "";
-        foreach (var part in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            if (float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out var t))
-                times.Enqueue(t);
-        }
+        this.directory = directory ?? "";
+        foreach (var t in seconds.Order())
+            times.Enqueue(t);
     }
 
     public void AfterDraw(GameHost host)

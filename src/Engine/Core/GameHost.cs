@@ -458,7 +458,7 @@ public sealed class GameHost
             {
                 Services.ToggleFullScreen();
             }
-            catch (Exception ex)
+            catch (Exception ex) when (!Fatal.Is(ex))
             {
                 Log.Error("full screen: " + ex.Message);
             }
@@ -627,7 +627,7 @@ public sealed class GameHost
                     break;
             }
         }
-        catch (Exception ex)
+        catch (Exception ex) when (!Fatal.Is(ex))
         {
             Report(c, phase.ToString(), ex);
         }
@@ -651,7 +651,7 @@ public sealed class GameHost
         {
             call(c);
         }
-        catch (Exception ex)
+        catch (Exception ex) when (!Fatal.Is(ex))
         {
             Report(c, handler, ex);
         }
@@ -664,11 +664,11 @@ public sealed class GameHost
         {
             action();
         }
-        catch (TargetInvocationException ex) when (ex.InnerException is not null)
+        catch (TargetInvocationException ex) when (ex.InnerException is not null && !Fatal.Is(ex.InnerException))
         {
             Report(c, handler, ex.InnerException);
         }
-        catch (Exception ex)
+        catch (Exception ex) when (!Fatal.Is(ex))
         {
             Report(c, handler, ex);
         }

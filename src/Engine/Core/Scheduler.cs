@@ -126,7 +126,7 @@ public sealed class Scheduler
             {
                 call.Invoker!.Invoke(owner);
             }
-            catch (Exception ex)
+            catch (Exception ex) when (!Fatal.Is(ex))
             {
                 host.Report(owner, call.Name!, ex);
             }
@@ -256,7 +256,7 @@ public sealed class Scheduler
             {
                 moved = top.MoveNext();
             }
-            catch (Exception ex)
+            catch (Exception ex) when (!Fatal.Is(ex))
             {
                 host.Report(co.Owner, "timed sequence", ex);
                 Finish(co);

@@ -35,6 +35,9 @@ public class effects_gallery : Component
     /// GRISTLEMOOR_GALLERY_PLAIN=1 turns it off.</summary>
     public bool apply_effects = true;
 
+    /// <summary>GRISTLEMOOR_GALLERY_PLAIN=1 (read by the program): the gallery without its effects, to compare against.</summary>
+    public static bool plain_switch;
+
     private int phase = -1;
     private double started;
 
@@ -42,7 +45,7 @@ public class effects_gallery : Component
 
     protected override void Start()
     {
-        if (Environment.GetEnvironmentVariable("GRISTLEMOOR_GALLERY_PLAIN") == "1")
+        if (plain_switch)
             apply_effects = false;
         started = Time.UnscaledTime;
         if (moon is null || star is null || cabin is null || lantern is null || trees.Length == 0)

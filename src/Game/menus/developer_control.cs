@@ -11,10 +11,8 @@ namespace Gristlemoor.Game;
 /// </summary>
 public class developer_control : Component
 {
-    public const string SwitchVariable = "GRISTLEMOOR_DEVELOPER";
-
-    /// <summary>The developer switch, read once from the environment; tests turn it on.</summary>
-    public static bool developer_switch = Environment.GetEnvironmentVariable(SwitchVariable) is "1";
+    /// <summary>The developer switch (GRISTLEMOOR_DEVELOPER=1, which the program reads at start); tests turn it on.</summary>
+    public static bool developer_switch;
 
     // ---- scene settings ----
 
