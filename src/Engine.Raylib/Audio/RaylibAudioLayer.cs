@@ -114,10 +114,11 @@ public sealed class RaylibAudioLayer : IWindowLayer
             else
                 output.Clear();
         }
-        catch (Exception)
+        catch (Exception ex)
         {
             // Nothing may escape into the native thread: this buffer plays silent.
             output.Clear();
+            BackgroundFailures.Report("mixing the sound", ex);
         }
     }
 

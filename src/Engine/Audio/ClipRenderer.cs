@@ -97,10 +97,11 @@ internal static class ClipRenderer
                 if (idle)
                     RenderScratch.Release();
             }
-            catch (Exception)
+            catch (Exception ex)
             {
                 // The clip's data was checked when its file was read; a render that still fails
                 // leaves the clip silent rather than taking the game down. Pcm tries again.
+                BackgroundFailures.Report($"rendering the clip '{clip.Name}'", ex);
             }
         }
     }

@@ -100,9 +100,10 @@ public sealed class ContentLibrary
                 MethodWarmer.WaitForRelease();
                 PrepareScene(name);
             }
-            catch (Exception)
+            catch (Exception ex)
             {
-                // Kept by the scene's cache: the load that wants the scene reports it.
+                // Kept by the scene's cache: the load that wants the scene reports it in full.
+                BackgroundFailures.Report($"reading the scene '{name}' ahead", ex);
             }
         });
     }
@@ -116,9 +117,10 @@ public sealed class ContentLibrary
             MethodWarmer.Warm(scene);
             ScenePrepared?.Invoke(scene);
         }
-        catch (Exception)
+        catch (Exception ex)
         {
             // Only a head start: what was not compiled or uploaded here is when first used.
+            BackgroundFailures.Report($"preparing the scene '{name}'", ex);
         }
         return scene;
     }

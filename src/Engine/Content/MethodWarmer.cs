@@ -109,9 +109,14 @@ public static class MethodWarmer
                 .Select(static t => t.TypeHandle).ToArray();
             RuntimeHelpers.PrepareMethod(definition.MethodHandle, arguments);
         }
-        catch (Exception)
+        catch (Exception ex) when (ex is PlatformNotSupportedException or InvalidProgramException)
         {
-            // Left to be compiled when first called (the runtime refuses some: native callbacks, odd generics).
+            // The runtime refuses to compile some ahead, as it always does: a delegate's
+            // BeginInvoke and EndInvoke, native callbacks. They are compiled when first called.
+        }
+        catch (Exception ex)
+        {
+            BackgroundFailures.Report($"compiling {method.DeclaringType?.Name}.{method.Name} ahead", ex);
         }
     }
 
