@@ -27,8 +27,18 @@ public sealed class SwitchRefusalTests
     [InlineData("GRISTLEMOOR_GALLERY_PLAIN", "2", "1 or 0")]
     [InlineData("GRISTLEMOOR_DISPLAY_PROBE", "maybe", "on or off")]
     public void A_bad_switch_is_refused_in_one_line_with_exit_code_2(string name, string value, string takes)
+        => Refused("Gristlemoor.dll", [], name, value, takes);
+
+    [Theory]
+    [InlineData("GRISTLEMOOR_BOT_TRACE", "verbose", "1 or 0")]
+    [InlineData("GRISTLEMOOR_ALBUM_EVERY", "NaN", "a number from 0.1 to 3600")]
+    [InlineData("GRISTLEMOOR_ALBUM_EVERY", "0", "a number from 0.1 to 3600")]
+    public void The_story_bot_refuses_a_bad_switch_the_same_way(string name, string value, string takes)
+        => Refused("Gristlemoor.StoryBot.dll", ["english"], name, value, takes);
+
+    private static void Refused(string program, string[] arguments, string name, string value, string takes)
     {
-        var result = GameProcess.RunProgram("Gristlemoor.dll", [], new Dictionary<string, string> { [name] = value },
+        var result = GameProcess.RunProgram(program, arguments, new Dictionary<string, string> { [name] = value },
             TimeSpan.FromSeconds(60), Path.GetTempPath());
         var lines = result.Log.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, result.ExitCode);

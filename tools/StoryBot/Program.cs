@@ -8,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (BotSwitches.Read(Engine.SwitchReader.FromEnvironment()) is { } refused)
+        {
+            Console.Error.WriteLine(refused);
+            return 2;
+        }
         if (args is ["monkey", .. var monkeyArgs])
             return MonkeyCommand.Run(monkeyArgs);
         if (args is ["album", .. var albumArgs])

@@ -60,7 +60,7 @@ public sealed class StoryRun
     public BotOptions Options { get; }
 
     /// <summary>GRISTLEMOOR_BOT_TRACE=1 prints where Nora is and what holds her every two seconds.</summary>
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("GRISTLEMOOR_BOT_TRACE") == "1";
+    private static bool Trace => BotSwitches.Trace;
     public HeadlessGame Game => bot.Game;
     public BotContext Bot => bot;
     public IReadOnlyList<string> Errors => bot.Game.Log.Errors;

@@ -21,8 +21,7 @@ internal sealed class AlbumLayer : IWindowLayer
 
     // GRISTLEMOOR_ALBUM_EVERY=seconds adds a page that often, for looking inside a long stretch
     // without steps (a fight, the chase).
-    private static readonly double Every = double.TryParse(Environment.GetEnvironmentVariable("GRISTLEMOOR_ALBUM_EVERY"),
-        System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var every) && every > 0 ? every : 0;
+    private static double Every => BotSwitches.AlbumEvery;
     private double nextTimed;
 
     public AlbumLayer(StoryRun run, Album album, ContentCheckLayer check)
