@@ -61,7 +61,7 @@ public sealed class AirventTests : IDisposable
         stage.Game.RunSeconds(1.55f);
         Assert.True(stage.Find("Vent/View2").ActiveSelf);
         Assert.False(stage.Find("Vent/View1").ActiveSelf);
-        Assert.Equal("通风口", scene_manager.location);
+        Assert.Equal("通风管道", scene_manager.location);
 
         var secondLatch = stage.Find("Vent/View2/Latch");
         UnscrewCover(2);
