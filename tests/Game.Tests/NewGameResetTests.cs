@@ -21,7 +21,8 @@ public sealed class NewGameResetTests
         "segement_start.camera_animator", "backpack_manager.backpack_animator_",
         "audio_manager.roll_the_dice_song", "audio_manager.the_rarudude_song",
         "InterfaceTexts.defaultTable",          // the interface text table read from content once, not game state
-        "developer_control.developer_switch",   // the developer keys' switch, read from the environment once
+        "developer_control.developer_switch",   // the developer keys' switch, set from the program's switches once
+        "effects_gallery.plain_switch",         // the gallery's switch, likewise
         "BossHealthTexts.digits", "BossHealthTexts.labels", // the boss label's texts, made again when a fight starts
     };
 
