@@ -121,9 +121,12 @@ public sealed class MixCheckTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Mud_and_wood_steps_sound_apart_and_no_two_steps_of_a_ground_are_twins()
+    public void Steps_and_voices_come_in_takes_mud_and_wood_sound_apart_and_no_two_steps_of_a_ground_are_twins()
     {
         var mix = Clips;
+        // Heard by the hundred: each play picks another take, so none is the same blip twice running.
+        var varied = new[] { "talk_deep", "talk_medium", "talk_high" }.Concat(Enumerable.Range(1, 3).SelectMany(i => new[] { $"step_on_mud_{i}", $"step_on_wood_{i}" }));
+        Assert.All(varied, n => Assert.True(Content.Audio.Get(n).Variants >= 2, $"{n} has one take"));
         var spectra = new[] { "mud", "wood" }.ToDictionary(g => g, g => Enumerable.Range(1, 3)
             .Select(i => $"step_on_{g}_{i}").ToDictionary(n => n, n => new Spectrum(mix.Samples[n], AudioClip.DefaultSampleRate)));
         var report = new StringBuilder();
