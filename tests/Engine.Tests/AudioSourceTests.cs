@@ -46,6 +46,37 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_with_takes_plays_another_take_each_time_and_leaves_the_games_draws_alone()
+    {
+        // Three takes, each a steady value the mixed block gives back.
+        const int length = 256;
+        var takes = new short[3 * length];
+        for (var v = 0; v < 3; v++)
+            Array.Fill(takes, (short)(8000 * (v + 1)), v * length, length);
+        var clip = new AudioClip("takes", length, () => takes, variants: 3);
+        _ = clip.Pcm;
+        var source = Source(clip);
+        var audio = AudioSystem.Of(game.Host);
+        audio.DeviceDriven = true;
+        var untouched = new RandomSource(1);
+        game.Host.Random.Reseed(1);
+
+        var heard = new List<int>();
+        var block = new float[64];
+        for (var play = 0; play < 12; play++)
+        {
+            source.Play();
+            audio.Mix(block);
+            heard.Add((int)MathF.Round(block[^1] * 32767f / 8000f));
+            Assert.Equal(clip.Length, source.Clip!.Length);
+        }
+        Assert.All(heard, take => Assert.InRange(take, 1, 3));
+        Assert.Equal(3, heard.Distinct().Count());
+        Assert.All(heard.Zip(heard.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+        Assert.Equal(untouched.Range(0, 1000), game.Host.Random.Range(0, 1000));
+    }
+
+    [Fact]
     public void Play_restarts_from_the_start_whether_playing_or_paused()
     {
         var source = Source(Clip(1f));

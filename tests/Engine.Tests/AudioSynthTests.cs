@@ -65,6 +65,30 @@ public sealed class AudioSynthTests
     }
 
     [Fact]
+    public void A_low_cut_centres_a_thump_and_takes_spread_a_sound_over_its_pitch_range()
+    {
+        // A low sine that starts on its upswing and dies within a few cycles swings to one side.
+        var thump = Patch(new SynthLayer { Pitch = Slide.Constant(60f), AbsolutePitch = true, Attack = 0.001f, Decay = 0.08f });
+        var raw = SoundRenderer.Render(thump);
+        thump.LowCut = 40f;
+        var cut = SoundRenderer.Render(thump);
+        Assert.True(Math.Abs(raw.Average()) > 0.01f, $"the thump's offset is {raw.Average()}");
+        Assert.True(Math.Abs(cut.Average()) < 0.002f, $"through the low cut its offset is {cut.Average()}");
+
+        var tone = Patch(new SynthLayer { Pitch = Slide.Constant(440f), AbsolutePitch = true, Decay = 0.3f, Sustain = 1f, Hold = 0.3f });
+        tone.Variants = 3;
+        tone.VariantSemitones = 2f;
+        var takes = SoundRenderer.RenderPcm(tone);
+        var length = SoundRenderer.SampleCount(tone);
+        Assert.Equal(3 * length, takes.Length);
+        var rates = Enumerable.Range(0, 3)
+            .Select(v => CrossingsPerSecond(takes.AsSpan(v * length, length).ToArray().Select(x => x / 32767f).ToArray()) / 2f).ToArray();
+        Assert.Equal(440f * MathF.Pow(2f, -2f / 12f), rates[0], 440f * 0.01f);
+        Assert.Equal(440f, rates[1], 440f * 0.01f);
+        Assert.Equal(440f * MathF.Pow(2f, 2f / 12f), rates[2], 440f * 0.01f);
+    }
+
+    [Fact]
     public void A_tone_sounds_at_its_pitch_and_a_glide_moves_it()
     {
         var tone = SoundRenderer.Render(Patch(new SynthLayer { Pitch = Slide.Constant(440f), AbsolutePitch = true, Decay = 1f, Sustain = 1f, Hold = 1f }));

@@ -6,9 +6,11 @@ namespace Gristlemoor.Game.Tests;
 public sealed class SceneFlowTests
 {
     [Fact]
-    public void The_logo_leads_to_the_intro_and_the_intro_to_the_menu_after_eight_seconds()
+    public void The_logo_plays_its_sting_and_leads_to_the_intro_and_the_intro_to_the_menu_after_eight_seconds()
     {
         var game = GameFixture.Start("vantrel_logo");
+        game.Step();
+        Assert.Contains(game.Host.Components.OfType<AudioSource>(), s => s is { Clip.Name: "logo_sting", IsPlaying: true });
         game.RunUntilScene("vantrel_intro", 10f);
         // The intro's controller reset the registry on creation.
         Assert.Equal("Nora", player_manager.human_name);

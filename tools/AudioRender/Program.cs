@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Gristlemoor.AudioMeter;
 using Gristlemoor.Engine;
 
 namespace Gristlemoor.AudioRender;
@@ -7,7 +8,8 @@ namespace Gristlemoor.AudioRender;
 /// <summary>
 /// Renders sounds and songs to 16-bit WAV files for listening and for sox:
 /// <c>dotnet run --project tools/AudioRender -- OUT_DIR [NAME ...]</c> (no names: every clip).
-/// Prints each clip's length, peak and RMS level.
+/// Prints each clip's length and its meters (loudness, true peak, offset, spectrum, level through a
+/// small speaker's high-pass), as the mix check reads them.
 /// </summary>
 public static class Program
 {
@@ -21,6 +23,7 @@ public static class Program
         var library = new ContentLibrary(ContentLibrary.DefaultRoot).Audio;
         var names = args.Length > 1 ? args[1..] : library.SoundNames.Concat(library.SongNames).ToArray();
         Directory.CreateDirectory(args[0]);
+        Console.WriteLine(ClipMeasures.Header + "   length    render");
         try
         {
             foreach (var name in names)
@@ -29,18 +32,10 @@ public static class Program
                 var clip = library.Get(name);
                 var samples = clip.Pcm;
                 clock.Stop();
-                var peak = 0f;
-                var sum = 0.0;
-                foreach (var pcm in samples)
-                {
-                    var s = pcm / 32767f;
-                    peak = Math.Max(peak, Math.Abs(s));
-                    sum += s * (double)s;
-                }
-                var rms = Math.Sqrt(sum / Math.Max(1, samples.Length));
                 Wav.Write(Path.Combine(args[0], name + ".wav"), samples, clip.SampleRate);
+                var measures = ClipMeasures.Of(name, clip.ToFloats(), clip.SampleRate);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{name,-18} {clip.Length,7:0.000} s  peak {peak:0.000}  rms {20 * Math.Log10(rms + 1e-12),6:0.0} dB  {clock.Elapsed.TotalMilliseconds,6:0} ms"));
+                    $"{measures}  {clip.Length,7:0.000} s  {clock.Elapsed.TotalMilliseconds,6:0} ms"));
             }
         }
         catch (Exception ex) when (ex is ContentException or KeyNotFoundException)

@@ -10,6 +10,8 @@ namespace Gristlemoor.Engine;
 /// The mixer only ever takes samples that are ready (<see cref="TryGetPcm"/>). A song from the
 /// library is never held whole: what it renders first is its level (<see cref="SongTake"/>), and
 /// the mixer makes its samples as they play (<see cref="TryGetTake"/>, <see cref="SongCursor"/>).
+/// A sound with several takes (<see cref="Variants"/>: footsteps, voice blips) holds them back to
+/// back, <see cref="SampleCount"/> samples each; a source picks one each time it plays.
 /// </summary>
 public sealed class AudioClip
 {
@@ -36,12 +38,13 @@ public sealed class AudioClip
     {
     }
 
-    /// <summary>A clip whose render makes its 16-bit samples itself, exactly <paramref name="sampleCount"/> of them.</summary>
-    internal AudioClip(string name, int sampleCount, Func<short[]> render, int sampleRate = DefaultSampleRate)
+    /// <summary>A clip whose render makes its 16-bit samples itself, exactly <paramref name="sampleCount"/> of them for each of its takes.</summary>
+    internal AudioClip(string name, int sampleCount, Func<short[]> render, int sampleRate = DefaultSampleRate, int variants = 1)
     {
         Name = name;
         SampleRate = sampleRate;
         SampleCount = sampleCount;
+        Variants = Math.Max(1, variants);
         this.render = render;
     }
 
@@ -57,7 +60,7 @@ public sealed class AudioClip
     public string Name { get; }
 
     /// <summary>
-    /// The samples (full scale ±32767); rendered now if they were not yet, or waited for if they are
+    /// The samples (full scale ±32767), every take; rendered now if they were not yet, or waited for if they are
     /// rendering. A song's are made whole for each call (tools and tests; the mixer plays it as it goes).
     /// </summary>
     public short[] Pcm
@@ -81,8 +84,12 @@ public sealed class AudioClip
         }
     }
 
+    /// <summary>Samples of one take.</summary>
     public int SampleCount { get; }
     public int SampleRate { get; }
+
+    /// <summary>Takes of the sound, each <see cref="SampleCount"/> samples long, back to back in <see cref="Pcm"/>.</summary>
+    public int Variants { get; } = 1;
     public float Length => SampleCount / (float)SampleRate;
     public bool IsRendered => Volatile.Read(ref pcm) is not null || Volatile.Read(ref take) is not null;
 

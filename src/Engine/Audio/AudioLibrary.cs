@@ -71,7 +71,7 @@ public sealed class AudioLibrary
     private AudioClip LoadSound(string name, string path)
     {
         var patch = PatchReader.ReadSound(name, path, content.DisplayName(path));
-        return new AudioClip(name, SoundRenderer.SampleCount(patch), () => SoundRenderer.RenderPcm(patch));
+        return new AudioClip(name, SoundRenderer.SampleCount(patch), () => SoundRenderer.RenderPcm(patch), variants: patch.Variants);
     }
 
     private AudioClip LoadSong(string name, string path)

@@ -70,6 +70,9 @@ public class AudioSource : Component
     /// <summary>Where in the clip the source is, in samples.</summary>
     public long SamplePosition { get; internal set; }
 
+    /// <summary>The take of a clip with several that this play sounds (0 for the others).</summary>
+    internal int Variant { get; private set; }
+
     /// <summary>Counts restarts, stops and jumps; the mixer drops a block's results for an older one.</summary>
     internal int Generation { get; private set; }
 
@@ -101,8 +104,11 @@ public class AudioSource : Component
     /// <summary>Plays the clip from the start, also when it is playing or paused now.</summary>
     public virtual void Play()
     {
+        // A new take each time, never the one just heard, from the audio's own draws (the game's stay as they were).
+        var variant = clip is { Variants: > 1 } several ? AudioSystem.Of(Host).PickVariant(several.Variants, Variant) : 0;
         lock (Gate)
         {
+            Variant = variant;
             SamplePosition = 0;
             Generation++;
             paused = false;

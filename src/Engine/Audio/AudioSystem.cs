@@ -28,6 +28,11 @@ public sealed class AudioSystem : IEngineSystem
     private const int ClickThreshold = 328;
     private volatile bool deviceDriven;
 
+    // The takes sources pick among (footsteps, voice blips): seeded, so a run plays the same
+    // takes every time, and apart from the game's random source, whose draws stay as they were.
+    private const int VariationSeed = 7;
+    private readonly Random variation = new(VariationSeed);
+
     private struct MixVoice
     {
         public AudioSource Source;
@@ -35,6 +40,7 @@ public sealed class AudioSystem : IEngineSystem
         public SongTake? Take;      // a song played from its notes, instead of Pcm
         public long Length;
         public long Position;
+        public int Offset;          // where the source's take starts in Pcm
         public int Generation;
         public bool Loop, Ended;
         public float GainFrom, GainTo;
@@ -124,6 +130,13 @@ public sealed class AudioSystem : IEngineSystem
                 rendered.Add(clip);
         }
         clip.Prepare(urgent);
+    }
+
+    /// <summary>A take of <paramref name="count"/>, other than <paramref name="last"/> (the game's thread).</summary>
+    internal int PickVariant(int count, int last)
+    {
+        var pick = variation.Next(count - 1);
+        return pick >= last ? pick + 1 : pick;
     }
 
     internal void Start(AudioSource source)
@@ -266,8 +279,10 @@ public sealed class AudioSystem : IEngineSystem
             // A start on a loud sample (a loop whose tail folds onto its start) fades in over the block
             // instead of clicking; a song's samples are not made yet, so it fades in anywhere but its start.
             var position = source.SamplePosition;
+            var offset = pcm is not null && (long)(source.Variant + 1) * clip.SampleCount <= pcm.Length ? source.Variant * clip.SampleCount : 0;
+            var length = pcm is not null ? Math.Min(pcm.Length - offset, clip.SampleCount) : clip.SampleCount;
             var loudStart = pcm is not null
-                ? position < pcm.Length && Math.Abs((int)pcm[position]) > ClickThreshold
+                ? position < length && Math.Abs((int)pcm[offset + position]) > ClickThreshold
                 : position != 0 || Math.Abs((int)take!.First) > ClickThreshold;
             var gainFrom = source.LastGain >= 0f ? source.LastGain : loudStart ? 0f : gainTo;
             mixing[count++] = new MixVoice
@@ -275,7 +290,8 @@ public sealed class AudioSystem : IEngineSystem
                 Source = source,
                 Pcm = pcm,
                 Take = take,
-                Length = pcm?.Length ?? clip.SampleCount,
+                Length = length,
+                Offset = offset,
                 Position = position,
                 Generation = source.Generation,
                 Loop = source.Loop,
@@ -333,7 +349,7 @@ public sealed class AudioSystem : IEngineSystem
     {
         if (m.Pcm is { } pcm)
         {
-            pcm.AsSpan((int)position, into.Length).CopyTo(into);
+            pcm.AsSpan(m.Offset + (int)position, into.Length).CopyTo(into);
             return;
         }
         var cursor = m.Source.Cursor;

@@ -10,6 +10,16 @@ internal static class Effects
     public static void Reverb(Span<float> buffer, ReverbSettings room, int sampleRate)
         => new Room(room, sampleRate).Process(buffer);
 
+    /// <summary>A fourth-order Butterworth high-pass (two sections, 24 dB an octave) at <paramref name="hertz"/>.</summary>
+    public static void LowCut(Span<float> buffer, float hertz, int sampleRate)
+    {
+        StateVariableFilter first = default, second = default;
+        first.SetCutoff(hertz, 0.5412f, sampleRate);
+        second.SetCutoff(hertz, 1.3066f, sampleRate);
+        first.ProcessBlock(buffer, FilterKind.Highpass);
+        second.ProcessBlock(buffer, FilterKind.Highpass);
+    }
+
     /// <summary>Adds everything past <paramref name="length"/> onto the start, so that a loop carries its tails round.</summary>
     public static void FoldTail(Span<float> buffer, int length)
     {

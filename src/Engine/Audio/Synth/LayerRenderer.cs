@@ -3,18 +3,18 @@ namespace Gristlemoor.Engine.Audio.Synth;
 /// <summary>Renders layers into sample buffers, adding to what is there.</summary>
 internal static class LayerRenderer
 {
-    /// <summary>One layer of a sound effect: every repeat and unison voice.</summary>
-    public static void RenderSound(SynthLayer layer, Span<float> output, uint seed, int sampleRate)
+    /// <summary>One layer of a sound effect: every repeat and unison voice, its pitch times <paramref name="pitch"/> (a take of the sound).</summary>
+    public static void RenderSound(SynthLayer layer, Span<float> output, uint seed, int sampleRate, float pitch = 1f)
     {
         var jitter = new Oscillator(seed * 7919u + 17u);
         var pass = new LayerPass();
         var gain = layer.Gain;
         for (var r = 0; r < layer.RepeatCount; r++)
         {
-            var pitchFactor = 1f;
+            var pitchFactor = pitch;
             var passGain = gain;
             if (layer.RepeatPitchJitter > 0f)
-                pitchFactor = MathF.Pow(2f, jitter.Next(Waveform.Noise, 0, 0, 0) * layer.RepeatPitchJitter / 12f);
+                pitchFactor *= MathF.Pow(2f, jitter.Next(Waveform.Noise, 0, 0, 0) * layer.RepeatPitchJitter / 12f);
             if (layer.RepeatGainJitter > 0f)
                 passGain *= 1f - layer.RepeatGainJitter * (0.5f + 0.5f * jitter.Next(Waveform.Noise, 0, 0, 0));
             var offset = (int)((layer.Start + r * layer.RepeatEvery) * sampleRate);

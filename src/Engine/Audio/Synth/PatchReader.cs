@@ -10,6 +10,8 @@ namespace Gristlemoor.Engine.Audio.Synth;
 /// length: 0.3                          # optional seconds; default: as long as the layers
 /// loop: false                          # fold tails onto the start for a seamless loop
 /// seed: 3                              # noise seed
+/// low_cut: 35                          # hertz; the mixed sound through a steep high-pass (offset, sub-bass)
+/// variants: {count: 3, pitch: 0.6}     # takes the game picks among: spread over ± semitones, fresh noise
 /// echo: {delay: 0.2, feedback: 0.4, mix: 0.5}
 /// reverb: {size: 0.6, damp: 0.5, mix: 0.3}
 /// layers:
@@ -36,13 +38,14 @@ namespace Gristlemoor.Engine.Audio.Synth;
 /// </summary>
 public static class PatchReader
 {
-    private static readonly string[] SoundKeys = ["description", "peak", "length", "loop", "seed", "echo", "reverb", "layers"];
+    private static readonly string[] SoundKeys = ["description", "peak", "length", "loop", "seed", "low_cut", "variants", "echo", "reverb", "layers"];
     private static readonly string[] InstrumentKeys = ["description", "layers"];
     private static readonly string[] LayerKeys =
     [
         "wave", "start", "pitch", "ratio", "duty", "attack", "decay", "sustain", "hold", "release", "decay_keytrack",
         "lowpass", "highpass", "bandpass", "q", "vibrato", "tremolo", "fm", "drive", "gain", "unison", "repeat",
     ];
+    private static readonly string[] VariantKeys = ["count", "pitch"];
     private static readonly string[] EchoKeys = ["delay", "feedback", "mix"];
     private static readonly string[] ReverbKeys = ["size", "damp", "mix"];
     private static readonly string[] FmKeys = ["ratio", "index", "decay"];
@@ -61,9 +64,15 @@ public static class PatchReader
             Length = map.Has("length") ? map.Float("length", 0f, 0.01f, 120f) : null,
             Loop = map.Bool("loop", false),
             Seed = (uint)map.Int("seed", 1, 0, int.MaxValue),
+            LowCut = map.Float("low_cut", 0f, 0f, 500f),
             Echo = ReadEcho(map),
             Reverb = ReadReverb(map),
         };
+        if (map.Map("variants", VariantKeys) is { } variants)
+        {
+            patch.Variants = variants.Int("count", 3, 1, SoundPatch.MaxVariants);
+            patch.VariantSemitones = variants.Float("pitch", 0.5f, 0f, 12f);
+        }
         ReadLayers(map, patch.Layers, instrument: false);
         if (patch.Loop && patch.Length is null)
             throw map.Mark.Error("a looping sound needs a 'length' (the loop's seconds)");

@@ -15,6 +15,21 @@ public sealed class SoundPatch
     /// <summary>A looping sound: what rings past the end is folded back onto the start, so the loop has no seam.</summary>
     public bool Loop { get; set; }
     public uint Seed { get; set; } = 1;
+
+    /// <summary>Hertz of a steep (24 dB an octave) high-pass on the mixed sound; 0 for none. Takes out the
+    /// one-sided swing of a thump and the sub-bass no speaker plays, which would only eat headroom.</summary>
+    public float LowCut { get; set; }
+
+    public const int MaxVariants = 8;
+
+    /// <summary>Takes of the sound the game picks among at each play (footsteps, voice blips), each a
+    /// little higher or lower, spread evenly over ±<see cref="VariantSemitones"/>, with its own noise.</summary>
+    public int Variants { get; set; } = 1;
+    public float VariantSemitones { get; set; }
+
+    /// <summary>The pitch factor of take <paramref name="variant"/>: evenly spread, the middle one (or the only one) as written.</summary>
+    public float VariantPitch(int variant)
+        => Variants <= 1 ? 1f : MathF.Pow(2f, VariantSemitones * (2f * variant / (Variants - 1) - 1f) / 12f);
     public EchoSettings? Echo { get; set; }
     public ReverbSettings? Reverb { get; set; }
 
