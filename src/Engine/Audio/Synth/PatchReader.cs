@@ -78,7 +78,7 @@ public static class PatchReader
             throw map.Mark.Error("a looping sound needs a 'length' (the loop's seconds)");
         if (patch.LayerSeconds > ContentLimits.MaxSoundLayerSeconds)
             throw map.MarkOf("layers").Error(string.Create(CultureInfo.InvariantCulture,
-                $"the sound costs {patch.LayerSeconds:0} layer-seconds to render (layers × their seconds × voices × repeats); a sound takes at most {ContentLimits.MaxSoundLayerSeconds:0}"));
+                $"the sound costs {patch.LayerSeconds:0} layer-seconds to render (layers × their seconds × voices × repeats × takes); a sound takes at most {ContentLimits.MaxSoundLayerSeconds:0}"));
         return patch;
     }
 

@@ -48,7 +48,8 @@ public sealed class SoundPatch
 
     /// <summary>
     /// What rendering it costs: for each layer, the seconds it sounds (within the sound's length)
-    /// times its unison voices and repeats. Capped by <see cref="ContentLimits.MaxSoundLayerSeconds"/>.
+    /// times its unison voices and repeats, and all of it once for each take. Capped by
+    /// <see cref="ContentLimits.MaxSoundLayerSeconds"/>.
     /// </summary>
     public double LayerSeconds
     {
@@ -58,7 +59,7 @@ public sealed class SoundPatch
             var total = 0.0;
             foreach (var layer in Layers)
                 total += Math.Min(layer.SoundLength, seconds) * layer.UnisonVoices * layer.RepeatCount;
-            return total;
+            return total * Variants;
         }
     }
 }
