@@ -23,6 +23,7 @@ public sealed class NewGameResetTests
         "InterfaceTexts.defaultTable",          // the interface text table read from content once, not game state
         "developer_control.developer_switch",   // the developer keys' switch, read from the environment once
         "BossHealthTexts.digits", "BossHealthTexts.labels", // the boss label's texts, made again when a fight starts
+        "button_manager.no_other_size_fits",    // a note of the settings panel about the display, not game state
         "opening_skip.skip_next_opening",       // the logo's skip, taken by the intro's first frame, after the reset
     };
 

@@ -14,7 +14,7 @@ public sealed class InterfaceTexts
     public const string File = "text/interface.yaml";
 
     /// <summary>The parts the live rows are built from; the file must give each of them.</summary>
-    public static readonly string[] PartNames = ["below_health", "inventory_5", "inventory_7", "setting_on", "setting_off", "window_full", "window_windowed"];
+    public static readonly string[] PartNames = ["below_health", "inventory_5", "inventory_7", "setting_on", "setting_off", "window_full", "window_windowed", "size_display_limit"];
 
     /// <summary>The keys whose text the game builds from the registry on every frame.</summary>
     public static readonly string[] LiveKeys =

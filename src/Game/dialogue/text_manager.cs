@@ -97,7 +97,9 @@ public class text_manager : Component
                 _ => null,
             },
             "menu_settings_description_resolution" => scene_manager.sett_index_aspect is >= 1 and <= 3 && scene_manager.sett_index_resolution is >= 1 and <= 3
-                ? Resolutions[scene_manager.sett_index_resolution - 1, scene_manager.sett_index_aspect - 1]
+                ? button_manager.no_other_size_fits
+                    ? compose(Resolutions[scene_manager.sett_index_resolution - 1, scene_manager.sett_index_aspect - 1], "\n", Part("size_display_limit"))
+                    : Resolutions[scene_manager.sett_index_resolution - 1, scene_manager.sett_index_aspect - 1]
                 : null,
             _ => null,
         };
