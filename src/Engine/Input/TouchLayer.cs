@@ -25,7 +25,8 @@ namespace Gristlemoor.Engine;
 /// <para>The pads show only once a finger has touched the screen, and fade out again after keyboard
 /// or gamepad play: a desktop player with a mouse never sees them, and the mouse presses them only
 /// while they are drawn (a click in the open swings the knife, wherever the pads would be). They
-/// lie under the picture's fades and full-screen pictures: they dim with the world picture's exposure (a fade to black takes them along) and are left out altogether while a
+/// lie under the picture's fades and full-screen pictures: they dim with the world picture's
+/// exposure (a fade to black takes them along) and are left out altogether while a
 /// <see cref="TouchControlsCover"/> is shown (the boss intro screens).</para>
 /// </summary>
 public sealed class TouchLayer

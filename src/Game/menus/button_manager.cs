@@ -22,6 +22,9 @@ public partial class button_manager : Component
         { (1920, 1440), (1280, 960), (640, 480) },
     };
 
+    /// <summary>An arrow found no other size that fits the display: the settings say so until a size changes.</summary>
+    public static bool no_other_size_fits;
+
     // ---- scene settings ----
 
     /// <summary>The menu body (triggers "leave", "leave_center"; flags "join_controls", "join_exit", "join_settings").</summary>
@@ -201,9 +204,6 @@ public partial class button_manager : Component
         var at = language_arrow.LocalPosition;
         language_arrow.LocalPosition = new Vector3(at.X, Transform.LocalPosition.Y, at.Z);
     }
-
-    /// <summary>An arrow found no other size that fits the display: the settings say so until a size changes.</summary>
-    public static bool no_other_size_fits;
 
     // One arrow steps its index along its cycle, passing over sizes the display cannot show; an
     // aspect that does not fit at this resolution comes at the largest resolution that does.
