@@ -15,9 +15,7 @@ internal static class WindowLayers
         window.Add(new RaylibInput(switches.InputLog));
         window.Add(new RaylibAudioLayer());
         window.Add(new ScriptedInputLayer(switches.InputScript));
-        var renderer = new RenderLayer();
-        window.Add(renderer);
-        window.Add(new AdCardLayer(renderer));
+        window.Add(new RenderLayer());
         window.Add(new ScreenshotLayer(switches.ScreenshotFolder, switches.ScreenshotTimes));
         // Last: its picture of the problems goes over everything.
         window.Add(new ContentCheckLayer());

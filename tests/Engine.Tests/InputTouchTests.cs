@@ -36,7 +36,9 @@ public sealed class InputTouchTests : IDisposable
         byKeyboard.Tap(key);
         byKeyboard.Step(2);
 
+        // The mouse stands in for a finger, as on the touch bench: the pads are drawn for it.
         var byTouch = content.Game("rig");
+        byTouch.Host.Touch.PadsAlwaysShown = true;
         var touches = Recorder(byTouch, key, button);
         byTouch.Step();
         byTouch.MovePointer(InputFixtures.Centre(byTouch, control));
@@ -53,30 +55,49 @@ public sealed class InputTouchTests : IDisposable
     }
 
     [Fact]
-    public void The_pads_fade_after_keyboard_or_gamepad_play_come_back_with_the_pointer_and_still_answer_a_touch_when_faded()
+    public void The_pads_show_only_after_a_touch_and_fade_after_keyboard_or_gamepad_play_and_the_mouse_never_shows_them()
     {
         var game = content.Game("rig");
         var r = Recorder(game, Key.Space, "Jump");
+        var jump = InputFixtures.Centre(game, "Jump");
         game.Step();
+        Assert.Equal(0f, game.Host.Touch.PadOpacity);
+
+        // The mouse moves and clicks: no pad shows, and none it cannot see is pressed.
+        game.MovePointer(new Vector2(300, 200));
+        game.Step();
+        game.Click(jump);
+        game.RunSeconds(1f);
+        Assert.Equal(0f, game.Host.Touch.PadOpacity);
+        Assert.DoesNotContain(r.frames, f => f.StartsWith("True", StringComparison.Ordinal));
+        Assert.Equal(InputDevice.Mouse, game.Host.Touch.LastDevice);
+
+        // A finger on the hidden pad presses it and brings the pads in.
+        game.Host.Input.SetTouches([jump]);
+        game.Step();
+        Assert.StartsWith("TrueTrue", r.frames[^1], StringComparison.Ordinal);
+        game.Host.Input.SetTouches([]);
+        game.RunSeconds(1f);
         Assert.Equal(1f, game.Host.Touch.PadOpacity);
+        Assert.Equal(InputDevice.Touch, game.Host.Touch.LastDevice);
+
         game.Tap(Key.D);
         game.RunSeconds(1f);
         Assert.Equal(0f, game.Host.Touch.PadOpacity);
         Assert.NotNull(game.Host.Touch.Rig); // the rig's shown state is the game's, untouched
 
-        // A touch on a faded pad presses it, and brings the pads back.
-        game.Click(InputFixtures.Centre(game, "Jump"));
+        // After a touch again, the gamepad fades them, and the mouse does not bring them back.
+        game.Host.Input.SetTouches([new Vector2(300, 200)]);
         game.Step();
-        Assert.StartsWith("TrueTrue", r.frames[^1], StringComparison.Ordinal);
+        game.Host.Input.SetTouches([]);
         game.RunSeconds(1f);
         Assert.Equal(1f, game.Host.Touch.PadOpacity);
-
         game.BeforeFrame += g => g.Host.Input.SetGamepad(new GamepadState(true, false, false, false, false, false, false, false, -0.9f));
         game.RunSeconds(1f);
         Assert.Equal(0f, game.Host.Touch.PadOpacity);
-        game.MovePointer(new Vector2(300, 200));
-        game.Step();
-        Assert.True(game.Host.Touch.LastInputWasPointer);
+        game.MovePointer(new Vector2(500, 300));
+        game.RunSeconds(1f);
+        Assert.False(game.Host.Touch.TouchPlay);
     }
 
     [Theory]
@@ -141,6 +162,7 @@ public sealed class InputTouchTests : IDisposable
                   - type: input_recorder
             """);
         var game = content.Game("covered");
+        game.Host.Touch.PadsAlwaysShown = true;
         var r = Recorder(game, Key.Space, "Jump");
         game.Step();
         var jump = InputFixtures.Centre(game, "Jump");
@@ -181,6 +203,7 @@ public sealed class InputTouchTests : IDisposable
                     color_grading_on: true
             """);
         var game = content.Game("graded");
+        game.Host.Touch.PadsAlwaysShown = true;
         game.Host.Objects.Find("Volume")!.GetComponent<PostProcessVolume>()!.PostExposure = exposure;
         game.Step();
         Assert.Equal(opacity, game.Host.Touch.PadOpacity, 4);

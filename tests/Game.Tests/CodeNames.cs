@@ -37,6 +37,10 @@ internal static partial class CodeNames
     public static IEnumerable<string> TagsSetInCode()
         => Sources.Value.SelectMany(s => TagAssignment().Matches(s.Text).Select(m => m.Groups[1].Value));
 
+    /// <summary>Every value the code gives the story step (<c>talk_id = …</c>), as written: a literal keeps its quotes.</summary>
+    public static IEnumerable<(string Value, string File)> StoryStepsSetInCode()
+        => Sources.Value.SelectMany(s => StepAssignment().Matches(s.Text).Select(m => (m.Groups[1].Value.Trim(), s.File)));
+
     /// <summary>Scenes loaded by name.</summary>
     public static Found ScenesLoaded() => Calls("LoadScene", "LoadSceneAsync");
 
@@ -246,6 +250,9 @@ internal static partial class CodeNames
 
     [GeneratedRegex(@"\.Tag\s*=\s*""([^""]+)""")]
     private static partial Regex TagAssignment();
+
+    [GeneratedRegex(@"\btalk_id\s*=(?!=)\s*([^;]+);")]
+    private static partial Regex StepAssignment();
 
     [GeneratedRegex(@"(?<![:""])//[^\n]*")]
     private static partial Regex LineComment();

@@ -20,6 +20,7 @@ public sealed class DialogueTextTableTests : IDisposable
         "menu_settings_description_resolution", "menu_settings_description_sound", "menu_settings_description_window",
         "menu_settings_title", "menu_settings_title_aspect", "menu_settings_title_music", "menu_settings_title_resolution",
         "menu_settings_title_sound", "menu_settings_title_window", "menu_spanish", "segment_buffer_save", "showcase_name", "warning_menu",
+        "death_line", "death_hint", "last_heart", "menu_pause_goal",
     ];
 
     private readonly ScratchContent content = new(typeof(scene_manager).Assembly, ("scenes/labels.yaml", """

@@ -72,6 +72,37 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void On_a_1280x720_display_the_size_arrows_pass_over_the_sizes_that_do_not_fit_and_say_when_no_other_does()
+    {
+        var display = (HeadlessScreen)Screen;
+        (display.DisplayWidth, display.DisplayHeight) = (1280, 720);
+        (scene_manager.sett_index_aspect, scene_manager.sett_index_resolution) = (1, 2);
+        var sizes = new List<string>();
+        foreach (var press in new Action[]
+        {
+            Menu.settings_resolution_left, Menu.settings_resolution_left, Menu.settings_resolution_right, Menu.settings_resolution_right,
+            Menu.settings_aspect_left, Menu.settings_aspect_left, Menu.settings_aspect_right, Menu.settings_aspect_right,
+        })
+        {
+            press();
+            sizes.Add($"{Screen.Width}x{Screen.Height}");
+        }
+        // 1920 wide never comes; 16:10 and 4:3 come at the largest width that fits.
+        Assert.Equal(["640x360", "1280x720", "640x360", "1280x720", "640x400", "640x480", "640x400", "640x360"], sizes);
+        Assert.False(button_manager.no_other_size_fits);
+
+        // At 16:10 only 640x400 fits: the arrow stays, and the label says why.
+        Menu.settings_aspect_left();
+        Menu.settings_resolution_left();
+        game.Step();
+        Assert.Equal("640x400", $"{Screen.Width}x{Screen.Height}");
+        Assert.True(button_manager.no_other_size_fits);
+        Assert.Equal("640x400\n屏幕上限", Object("MenuBody/Settings/Panel/ResolutionValue").GetComponent<TextLabel>()!.Text);
+        Menu.settings_aspect_right();
+        Assert.False(button_manager.no_other_size_fits);
+    }
+
+    [Fact]
     public void The_aspect_at_the_smallest_resolution_walks_640x360_640x400_640x480()
     {
         scene_manager.sett_index_resolution = 3;

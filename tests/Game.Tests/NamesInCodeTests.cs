@@ -22,6 +22,7 @@ public sealed class NamesInCodeTests
         "src/Game/development/sound_test_page.cs: play_sound(name)",      // each name of the sound table in turn
         "src/Game/dialogue/dialog_portrait.cs: FindWithTag(tag)",          // the portrait's speaker_tag setting
         "src/Game/player/player_damage.cs: LoadScene(scene)",             // the scene running now, again
+        "src/Game/presentation/death_screen.cs: LoadScene(scene)",        // the scene running now, again
         "src/Game/state/loading_screen_manager.cs: LoadSceneAsync(next)", // the loading table, checked below
         "src/Game/state/scene_timer.cs: LoadScene(next_scene)",           // its next_scene setting, checked below
     };

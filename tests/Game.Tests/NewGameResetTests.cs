@@ -24,6 +24,8 @@ public sealed class NewGameResetTests
         "developer_control.developer_switch",   // the developer keys' switch, set from the program's switches once
         "effects_gallery.plain_switch",         // the gallery's switch, likewise
         "BossHealthTexts.digits", "BossHealthTexts.labels", // the boss label's texts, made again when a fight starts
+        "button_manager.no_other_size_fits",    // a note of the settings panel about the display, not game state
+        "opening_skip.skip_next_opening",       // the logo's skip, taken by the intro's first frame, after the reset
     };
 
     [Fact]

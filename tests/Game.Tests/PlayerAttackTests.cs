@@ -80,11 +80,13 @@ public sealed class PlayerAttackTests
 
     [Theory]
     [InlineData("the jump pad", false)]
+    [InlineData("the hidden jump pad", true)] // a mouse player never saw the pads: the click is in the open
     [InlineData("a button", false)]
     [InlineData("the open", true)]
     public void A_click_taken_by_a_pad_or_a_button_does_not_swing_the_knife(string where, bool swings)
     {
         stage.Host.Instantiate("touch_controls", System.Numerics.Vector3.Zero);
+        stage.Host.Touch.PadsAlwaysShown = where == "the jump pad";
         var button = stage.Host.CreateObject("Button");
         button.AddComponent<UIImage>().Size = new Vector2(120, 40);
         button.AddComponent<Clickable>();
@@ -93,7 +95,7 @@ public sealed class PlayerAttackTests
         Vector2 Centre(GameObject o) => layout.CanvasToWindow(o.GetComponent<UIElement>()!.CanvasRect(layout.CanvasSize)).Center;
         var at = where switch
         {
-            "the jump pad" => Centre(stage.Host.Objects.Find(TouchLayer.RigName + "/Jump")!),
+            "the jump pad" or "the hidden jump pad" => Centre(stage.Host.Objects.Find(TouchLayer.RigName + "/Jump")!),
             "a button" => Centre(button),
             _ => new Vector2(900, 200),
         };

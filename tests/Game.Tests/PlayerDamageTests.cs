@@ -186,11 +186,8 @@ public sealed class PlayerDamageTests
         Assert.DoesNotContain("ShowVideo", ads.Requests);
         stage.Game.RunSeconds(0.2f);
         Assert.Equal(["ShowVideo"], ads.Requests);
-        Assert.NotNull(ads.Current);
-        Assert.Equal(loads, stage.Host.SceneLoads);
 
-        // The interstitial runs 3 s and reports its reward.
-        stage.Game.RunSeconds(RewardedVideo.Length + 0.1f);
+        // The stage has no death screen: the desktop's reward at once reloads the scene.
         Assert.Equal(loads + 1, stage.Host.SceneLoads);
         Assert.Equal(PlayerStage.SceneName, stage.Host.SceneName);
         stage.Game.RunSeconds(3f);
@@ -220,10 +217,8 @@ public sealed class PlayerDamageTests
     private sealed class NoReward : IAdvertising
     {
         public int Videos;
-        public RewardedVideo? Current => null;
         public void Request(string name) { }
         public void ShowRewardedVideo(Action onReward) => Videos++;
-        public void Tick(float unscaledSeconds, InputState input) { }
     }
 
     [Fact]

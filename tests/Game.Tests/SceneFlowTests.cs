@@ -24,6 +24,34 @@ public sealed class SceneFlowTests
     }
 
     [Theory]
+    [InlineData("vantrel_logo", 1.5f, Key.Return, 1.5f)] // the logo's skip skips the intro too
+    [InlineData("vantrel_logo", 0.5f, Key.Space, 12f)] // the first second takes no press
+    [InlineData("vantrel_intro", 1.5f, Key.Space, 5.5f)] // the logo's 4 s, then the intro's skip
+    [InlineData("vantrel_intro", 0.5f, Key.Return, 12f)]
+    public void A_press_after_their_first_second_skips_the_logo_and_the_intro_with_the_reset_done(string scene, float pressAt, Key key, float menuAt)
+    {
+        var game = GameFixture.Start("vantrel_logo");
+        player_manager.human_name = "scribbled";
+        player_manager.health = 2;
+        if (scene == "vantrel_intro")
+            game.RunUntilScene("vantrel_intro", 5f);
+        var sceneStart = game.Host.Time.UnscaledTime;
+        game.RunSeconds(pressAt);
+        game.Tap(key);
+        game.RunUntilScene("main_menu", 14f);
+        var reached = (float)game.Host.Time.UnscaledTime - (scene == "vantrel_intro" ? 0f : (float)sceneStart);
+        Assert.InRange(reached, menuAt - 0.05f, menuAt + 0.15f);
+
+        // The menu as after the intro: the registry reset, and the press spent on the skip.
+        game.Step(2);
+        Assert.Equal("main_menu", scene_manager.current_scene);
+        Assert.Equal(("Nora", 5), (player_manager.human_name, player_manager.health));
+        Assert.False(scene_manager.call_dialog_1 || scene_manager.next_segment_dialog);
+        Assert.False(opening_skip.skip_next_opening);
+        Assert.Empty(game.Log.Errors);
+    }
+
+    [Theory]
     [InlineData("segment_1", 2, "segment_2")]
     [InlineData("segment_5", 9, "segment_6")] // the loading scene reads the current scene, not the request's number
     [InlineData("segment_12", 13, "segment_13")]

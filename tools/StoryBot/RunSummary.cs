@@ -22,7 +22,7 @@ public sealed class RunSummary
         run.FrameDone += CountRestarts;
     }
 
-    /// <summary>Scenes started over: a death (the reward of the advert reloads the scene).</summary>
+    /// <summary>Scenes started over: a death (the death screen reloads the scene).</summary>
     public int Deaths { get; private set; }
 
     public string Line(RunOutcome outcome)

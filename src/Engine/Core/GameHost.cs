@@ -391,7 +391,6 @@ public sealed class GameHost
     {
         ServeFullScreenKeys();
         Touch.BeginFrame();
-        Services.Ads.Tick(unscaledSeconds, Input);
         var steps = Time.BeginFrame(unscaledSeconds);
         for (var i = 0; i < steps; i++)
         {

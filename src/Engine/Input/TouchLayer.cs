@@ -22,8 +22,11 @@ namespace Gristlemoor.Engine;
 /// stay asks for "Interact"); presses made while the game is paused (time scale 0) are not kept.
 /// The layer also moves the pointer over <see cref="Clickable"/>s.</para>
 ///
-/// <para>The pads lie under the picture's fades and full-screen pictures: they dim with the world
-/// picture's exposure (a fade to black takes them along) and are left out altogether while a
+/// <para>The pads show only once a finger has touched the screen, and fade out again after keyboard
+/// or gamepad play: a desktop player with a mouse never sees them, and the mouse presses them only
+/// while they are drawn (a click in the open swings the knife, wherever the pads would be). They
+/// lie under the picture's fades and full-screen pictures: they dim with the world picture's
+/// exposure (a fade to black takes them along) and are left out altogether while a
 /// <see cref="TouchControlsCover"/> is shown (the boss intro screens).</para>
 /// </summary>
 public sealed class TouchLayer
@@ -51,10 +54,10 @@ public sealed class TouchLayer
     private readonly List<TouchControlsCover> covers = [];
     private readonly PointerTargets pointer;
     private bool inContacts;
-    private bool pointerPlay = true;
+    private bool touchPlay;
     private bool pointerSeen;
     private Vector2 lastPointer;
-    private float inputFade = 1f;
+    private float inputFade;
 
     internal TouchLayer(GameHost host)
     {
@@ -77,19 +80,21 @@ public sealed class TouchLayer
     public IReadOnlyList<TouchButton> Buttons => buttons;
 
     /// <summary>
-    /// How much of the shown pads to draw, 0 to 1: full while the last input came from a touch or
-    /// the pointer (a touch, a click, the mouse moved over the window), fading out after keyboard
-    /// or gamepad play so that a desktop player sees a clean picture; and never brighter than the
+    /// How much of the shown pads to draw, 0 to 1: none until a touch, full after one, fading out
+    /// after keyboard or gamepad play (the mouse changes nothing); and never brighter than the
     /// world picture, so that a fade to black hides them with it. A faded pad still answers a
     /// touch, and the rig's own shown or hidden state is the game's.
     /// </summary>
-    public float PadOpacity { get; private set; } = 1f;
+    public float PadOpacity { get; private set; }
+
+    /// <summary>Draws the pads whatever plays (the touch bench, where the mouse stands in for a finger); see <see cref="TouchPadsShown"/>.</summary>
+    public bool PadsAlwaysShown { get; set; }
 
     /// <summary>A <see cref="TouchControlsCover"/> is shown this frame: no pad is drawn or pressed.</summary>
     public bool Covered { get; private set; }
 
-    /// <summary>The last input came from a touch or the pointer, not from the keyboard or a gamepad.</summary>
-    public bool LastInputWasPointer => pointerPlay;
+    /// <summary>The pads are wanted: a touch came after the last key or gamepad play.</summary>
+    public bool TouchPlay => touchPlay;
 
     /// <summary>The pointer moved, pressed or touched this frame (not merely resting where it was).</summary>
     public bool PointerActiveThisFrame { get; private set; }
@@ -184,18 +189,22 @@ public sealed class TouchLayer
         pointerSeen = true;
         lastPointer = Input.PointerPosition;
         PointerActiveThisFrame = moved || Input.PointerDown || Input.PointerHeld || Input.Touches.Count > 0;
-        if (PointerActiveThisFrame)
+        if (Input.Touches.Count > 0)
         {
-            pointerPlay = true;
-            LastDevice = Input.Touches.Count > 0 ? InputDevice.Touch : InputDevice.Mouse;
+            touchPlay = true;
+            LastDevice = InputDevice.Touch;
+        }
+        else if (PointerActiveThisFrame)
+        {
+            LastDevice = InputDevice.Mouse;
         }
         else if (Input.AnyKeyDown || Input.Gamepad.AnyActive)
         {
-            pointerPlay = false;
+            touchPlay = false;
             LastDevice = Input.AnyKeyDown ? InputDevice.Keyboard : InputDevice.Gamepad;
         }
         var step = host.Time.UnscaledDeltaTime / PadFadeSeconds;
-        inputFade = Math.Clamp(inputFade + (pointerPlay ? step : -step), 0f, 1f);
+        inputFade = PadsAlwaysShown ? 1f : Math.Clamp(inputFade + (touchPlay ? step : -step), 0f, 1f);
         PadOpacity = inputFade * PictureBrightness();
     }
 
@@ -262,8 +271,9 @@ public sealed class TouchLayer
         if (Rig is null || Covered)
             return false;
         CollectShown(Rig.Transform);
-        // A click shorter than a frame still presses the pad for that frame.
-        var onPad = (Input.PointerHeld || Input.PointerDown) && Press(layout, Input.PointerPosition);
+        // A click shorter than a frame still presses the pad for that frame. The mouse presses
+        // only pads it can see.
+        var onPad = inputFade > 0f && (Input.PointerHeld || Input.PointerDown) && Press(layout, Input.PointerPosition);
         foreach (var touch in Input.Touches)
             Press(layout, touch);
         return onPad;

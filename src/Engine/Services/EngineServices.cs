@@ -21,20 +21,27 @@ public sealed class EngineServices
     }
 }
 
-/// <summary>The window: windowed size and full screen.</summary>
+/// <summary>The window: windowed size and full screen, and the size of the display it is on.</summary>
 public interface IScreen
 {
     int Width { get; }
     int Height { get; }
+
+    /// <summary>The display the window is on, in pixels (0 when unknown); full screen takes this size.</summary>
+    int DisplayWidth { get; }
+    int DisplayHeight { get; }
+
     bool FullScreen { get; set; }
     void SetWindowedSize(int width, int height);
 }
 
-/// <summary>Keeps the asked-for state; used headless and in tests.</summary>
+/// <summary>Keeps the asked-for state; used headless and in tests, on a display larger than every size the settings offer.</summary>
 public sealed class HeadlessScreen : IScreen
 {
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+    public int DisplayWidth { get; set; } = 3840;
+    public int DisplayHeight { get; set; } = 2160;
     public bool FullScreen { get; set; }
 
     public void SetWindowedSize(int width, int height)

@@ -6,7 +6,8 @@ namespace Gristlemoor.Game;
 /// Development scene helper (scene "development_showcase"): keys stand in for the story so the
 /// showcase, the bite question, the backpack and the vent views can be looked at. 1 to 9 hand
 /// over that item, 0 asks about a cake, Y and N answer it, B slides the backpack strip out and
-/// back, V opens the vent, C clicks the next screw of the cover in view, L switches the language.
+/// back, V opens the vent, C clicks the next screw of the cover in view, L switches the language,
+/// K shows the death screen (with no reward it stands until the scene is left).
 /// </summary>
 public class showcase_preview : Component
 {
@@ -46,6 +47,8 @@ public class showcase_preview : Component
             screws[clicked++]?.click();
         if (Input.GetKeyDown(Key.L))
             scene_manager.language = scene_manager.language == "english" ? "spanish" : "english";
+        if (Input.GetKeyDown(Key.K))
+            FindComponent<death_screen>()?.show();
     }
 
     private static void hand_over(byte code)

@@ -14,7 +14,7 @@ public sealed class InterfaceTexts
     public const string File = "text/interface.yaml";
 
     /// <summary>The parts the live rows are built from; the file must give each of them.</summary>
-    public static readonly string[] PartNames = ["below_health", "inventory_5", "inventory_7", "setting_on", "setting_off", "window_full", "window_windowed"];
+    public static readonly string[] PartNames = ["below_health", "inventory_5", "inventory_7", "setting_on", "setting_off", "window_full", "window_windowed", "size_display_limit"];
 
     /// <summary>The keys whose text the game builds from the registry on every frame.</summary>
     public static readonly string[] LiveKeys =
@@ -22,6 +22,7 @@ public sealed class InterfaceTexts
         "dialog_text", "dialog_title", "showcase_name", "below_health", "boss_health", "inventory_5", "inventory_7",
         "menu_settings_description_music", "menu_settings_description_sound", "menu_settings_description_window",
         "menu_settings_description_aspect", "menu_settings_description_resolution",
+        "pause_goal",
     ];
 
     private static readonly object DefaultLock = new();

@@ -26,6 +26,7 @@ public class text_manager : Component
     private string? built, built_a, built_b, built_c;
     private int built_number = -1;
     private InterfaceTexts? table;
+    private StoryGoals? goals;
 
     // The scene's own content folder when there is a scene, else the one beside the program.
     private InterfaceTexts Table => table ??= IsAttached ? InterfaceTexts.For(Host.Content) : InterfaceTexts.Default;
@@ -97,8 +98,12 @@ public class text_manager : Component
                 _ => null,
             },
             "menu_settings_description_resolution" => scene_manager.sett_index_aspect is >= 1 and <= 3 && scene_manager.sett_index_resolution is >= 1 and <= 3
-                ? Resolutions[scene_manager.sett_index_resolution - 1, scene_manager.sett_index_aspect - 1]
+                ? button_manager.no_other_size_fits
+                    ? compose(Resolutions[scene_manager.sett_index_resolution - 1, scene_manager.sett_index_aspect - 1], "\n", Part("size_display_limit"))
+                    : Resolutions[scene_manager.sett_index_resolution - 1, scene_manager.sett_index_aspect - 1]
                 : null,
+            // The pause menu's reminder of what to do next (content/text/story_steps.yaml).
+            "pause_goal" => IsAttached ? (goals ??= StoryGoals.For(Host.Content)).GoalAt(house_door.talk_id, english) ?? "" : null,
             _ => null,
         };
     }

@@ -22,6 +22,9 @@ public partial class button_manager : Component
         { (1920, 1440), (1280, 960), (640, 480) },
     };
 
+    /// <summary>An arrow found no other size that fits the display: the settings say so until a size changes.</summary>
+    public static bool no_other_size_fits;
+
     // ---- scene settings ----
 
     /// <summary>The menu body (triggers "leave", "leave_center"; flags "join_controls", "join_exit", "join_settings").</summary>
@@ -41,6 +44,7 @@ public partial class button_manager : Component
         if (is_spanish_button && scene_manager.language == "spanish")
             move_arrow_here();
         // The labels tell the window as it is: the player may have flipped or resized it since.
+        no_other_size_fits = false;
         var screen = Host.Services.Screen;
         scene_manager.sett_index_window = screen.FullScreen ? 1 : 2;
         for (var a = 0; a < 3; a++)
@@ -128,11 +132,11 @@ public partial class button_manager : Component
         host.Services.Screen.FullScreen = !host.Services.Screen.FullScreen;
     }
 
-    public void settings_resolution_left() => change_size(() => scene_manager.sett_index_resolution = scene_manager.sett_index_resolution == 3 ? 1 : scene_manager.sett_index_resolution + 1);
+    public void settings_resolution_left() => change_size(resolution: static r => r == 3 ? 1 : r + 1);
 
-    public void settings_resolution_right() => change_size(() => scene_manager.sett_index_resolution = scene_manager.sett_index_resolution == 1 ? 3 : scene_manager.sett_index_resolution - 1);
+    public void settings_resolution_right() => change_size(resolution: static r => r == 1 ? 3 : r - 1);
 
-    public void settings_aspect_left() => change_size(() => scene_manager.sett_index_aspect = scene_manager.sett_index_aspect switch
+    public void settings_aspect_left() => change_size(aspect: static a => a switch
     {
         1 => 2,
         2 => 3,
@@ -140,7 +144,7 @@ public partial class button_manager : Component
         var other => other,
     });
 
-    public void settings_aspect_right() => change_size(() => scene_manager.sett_index_aspect = scene_manager.sett_index_aspect switch
+    public void settings_aspect_right() => change_size(aspect: static a => a switch
     {
         1 => 3,
         3 => 2,
@@ -201,17 +205,43 @@ public partial class button_manager : Component
         language_arrow.LocalPosition = new Vector3(at.X, Transform.LocalPosition.Y, at.Z);
     }
 
-    private void change_size(Action change)
+    // One arrow steps its index along its cycle, passing over sizes the display cannot show; an
+    // aspect that does not fit at this resolution comes at the largest resolution that does.
+    // Back where it began, nothing else fits: the window stays as it is.
+    private void change_size(Func<int, int>? resolution = null, Func<int, int>? aspect = null)
     {
         click();
         scene_manager.sett_index_window = 2;
-        change();
-        var (a, r) = (scene_manager.sett_index_aspect, scene_manager.sett_index_resolution);
-        if (a is < 1 or > 3 || r is < 1 or > 3)
-            return;
-        var (w, h) = Sizes[a - 1, r - 1];
         var screen = Host.Services.Screen;
-        screen.FullScreen = false;
-        screen.SetWindowedSize(w, h);
+        var start = (scene_manager.sett_index_aspect, scene_manager.sett_index_resolution);
+        var (a, r) = start;
+        for (var step = 0; step < Sizes.GetLength(1); step++)
+        {
+            a = aspect?.Invoke(a) ?? a;
+            r = resolution?.Invoke(r) ?? r;
+            if (a is < 1 or > 3 || r is < 1 or > 3)
+            {
+                (scene_manager.sett_index_aspect, scene_manager.sett_index_resolution) = (a, r);
+                return;
+            }
+            var fitting = r;
+            while (aspect is not null && fitting < 3 && !fits(screen, a, fitting))
+                fitting++;
+            if (!fits(screen, a, fitting))
+                continue;
+            no_other_size_fits = (a, fitting) == start;
+            (scene_manager.sett_index_aspect, scene_manager.sett_index_resolution) = (a, fitting);
+            var (w, h) = Sizes[a - 1, fitting - 1];
+            screen.FullScreen = false;
+            screen.SetWindowedSize(w, h);
+            return;
+        }
+        no_other_size_fits = true;
+    }
+
+    private static bool fits(IScreen screen, int aspect, int resolution)
+    {
+        var (w, h) = Sizes[aspect - 1, resolution - 1];
+        return screen.Fits(w, h);
     }
 }

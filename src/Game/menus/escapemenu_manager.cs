@@ -28,6 +28,9 @@ public class escapemenu_manager : Component
 
     public bool is_button;
 
+    /// <summary>The death screen: while it shows, Escape and a lost focus leave the menu shut.</summary>
+    public death_screen? death;
+
     /// <summary>The touch-control rig, found by name on the first frame.</summary>
     public GameObject? obj;
 
@@ -37,7 +40,7 @@ public class escapemenu_manager : Component
     {
         if (!is_button && scene_manager.music_audiosource is { } music)
             music.Mute = !scene_manager.music_enabled;
-        if (!Touch.GetKeyDown(Key.Escape))
+        if (!Touch.GetKeyDown(Key.Escape) || death is { showing: true })
             return;
         click();
         if (in_escapemenu)
@@ -53,7 +56,7 @@ public class escapemenu_manager : Component
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (!focused)
+        if (!focused && death is not { showing: true })
             start_escapemenu();
     }
 

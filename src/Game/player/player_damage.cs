@@ -6,7 +6,8 @@ namespace Gristlemoor.Game;
 /// <summary>
 /// One of the player's two hitboxes: an enemy or a boss touching it costs a health point, knocks
 /// her away from that side, stuns her briefly and opens the invincibility window (served by
-/// player_manager). At zero she dies, and the rewarded video's reward restarts the scene.
+/// player_manager). At zero she dies: the death screen shows, and once the rewarded video's
+/// reward has come it starts the scene over.
 /// </summary>
 public class player_damage : Component, ITriggerHandler
 {
@@ -99,15 +100,20 @@ public class player_damage : Component, ITriggerHandler
         player_movement.jumping = false;
         player_manager.paint_lost_point(0);
         audio_manager.listener_fade_out = true;
+        FindComponent<death_screen>()?.show();
         Invoke(nameof(boss_reset), ResetAfterDeathSeconds);
     }
 
-    /// <summary>The segment starts over once the rewarded video reports its reward; until then the faded, frozen death stays.</summary>
+    /// <summary>
+    /// Asks for the rewarded video; its reward lets the death screen start the segment over (a
+    /// scene without one reloads at once). Until the reward comes the faded, frozen death stays.
+    /// </summary>
     public void boss_reset()
     {
         var host = Host;
-        var scene = host.SceneName;
-        if (scene is not null)
+        if (FindComponent<death_screen>() is { } screen)
+            host.Services.Ads.ShowRewardedVideo(screen.reward_granted);
+        else if (host.SceneName is { } scene)
             host.Services.Ads.ShowRewardedVideo(() => host.LoadScene(scene));
     }
 

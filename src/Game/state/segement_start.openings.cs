@@ -99,6 +99,9 @@ public partial class segement_start
 
     internal static Opening? OpeningFor(byte number) => number < Tables.Openings.Length ? Tables.Openings[number] : null;
 
+    /// <summary>The story steps the thirteen openings begin at (content/text/story_steps.yaml declares each).</summary>
+    public static IEnumerable<string> OpeningSteps => Tables.Openings.OfType<Opening>().Select(static o => o.Step);
+
     // Candace lets them in: after dialogue 7 the view moves from the porch to the hall.
     private static void open_house_entrance()
     {

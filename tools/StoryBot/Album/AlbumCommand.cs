@@ -47,9 +47,7 @@ public static class AlbumCommand
         // No devices and no sound device: the bot is the only input, and the game hears the silent
         // backend as it does headless, so the window plays the very frames the headless bot plays.
         var window = new RaylibWindow(run.Game.Host) { FixedFrameTime = run.Game.FrameTime, TargetFps = 0, FollowsFocus = false };
-        var renderer = new RenderLayer();
-        window.Add(renderer);
-        window.Add(new AdCardLayer(renderer));
+        window.Add(new RenderLayer());
         window.Add(check);
         window.Add(driver);
         RunOutcome outcome;
