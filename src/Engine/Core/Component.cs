@@ -24,7 +24,9 @@ namespace Gristlemoor.Engine;
 /// scene has been bound. <see cref="Start"/> runs once before the component's first tick.
 /// <see cref="Update"/> is the per-frame tick, <see cref="FixedUpdate"/> the physics step,
 /// <see cref="LateUpdate"/> the late tick (cameras). Only enabled components of active objects
-/// get ticks, steps and contacts.</para>
+/// get ticks, steps and contacts, with one exception: a contact's exit is also told to the
+/// enabled components of an object hidden while it touched (so a handler that heard an enter
+/// always hears the exit, unless its object was destroyed).</para>
 ///
 /// <para><b>Frame order.</b> Read input → 0..<see cref="TimeState.MaxFixedStepsPerFrame"/> physics
 /// steps at 50 Hz (each: every <see cref="FixedUpdate"/>, the world step, then the contact
