@@ -176,6 +176,33 @@ public sealed class PhysicsContactTests : IDisposable
     }
 
     [Fact]
+    public void An_object_made_in_play_starts_before_it_steps_moves_or_touches()
+    {
+        scene.Box("Zone", Vector2.Zero, new Vector2(4f, 4f), "zone", trigger: true);
+        start_watch Drop(string name)
+        {
+            var box = scene.Box(name, Vector2.Zero, Vector2.One, "crate", RigidbodyType2D.Dynamic);
+            return box.AddComponent<start_watch>();
+        }
+        scene.Game.Step();
+
+        // Made between frames (as in a tick): the next frame starts it before its first step.
+        var made = Drop("Made");
+        scene.Game.Step();
+        Assert.Equal(["start y=0.000", "fixed", "enter zone"], made.seen);
+
+        // Made in a contact handler of a frame's first step: started before the second.
+        scene.Game.FrameTime = 3f * TimeState.FixedStep;
+        start_watch? child = null;
+        PhysicsScene.Probe(scene.Box("Bell", new Vector2(0f, 10f), Vector2.One, "bell", trigger: true)).on_enter
+            = (self, c) => child ??= Drop("Child");
+        scene.Box("Ringer", new Vector2(0f, 10f), Vector2.One, "ringer", RigidbodyType2D.Dynamic, gravityScale: 0f);
+        scene.Game.Step();
+        Assert.NotNull(child);
+        Assert.Equal(["start y=0.000", "fixed", "enter zone", "fixed"], child.seen);
+    }
+
+    [Fact]
     public void A_box_that_grows_shrinks_moves_or_is_mirrored_gains_and_loses_contacts()
     {
         var player = scene.Box("Player", Vector2.Zero, Vector2.One, "Player", RigidbodyType2D.Kinematic);

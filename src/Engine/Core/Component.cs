@@ -29,13 +29,15 @@ namespace Gristlemoor.Engine;
 /// always hears the exit, unless its object was destroyed).</para>
 ///
 /// <para><b>Frame order.</b> Read input → 0..<see cref="TimeState.MaxFixedStepsPerFrame"/> physics
-/// steps at 50 Hz (each: every <see cref="FixedUpdate"/>, the world step, then the contact
-/// handlers, dispatched after the step) → <see cref="Start"/> of components that have not had
-/// it → every <see cref="Update"/> → delayed calls and timed sequences that are due →
+/// steps at 50 Hz (each: <see cref="Start"/> of components that have not had it, every
+/// <see cref="FixedUpdate"/>, the world step, then the contact handlers, dispatched after the
+/// step) → <see cref="Start"/> of components that still have not had it (those made in the last
+/// step's contact handlers, or every new one in a frame without a step) → every
+/// <see cref="Update"/> → delayed calls and timed sequences that are due →
 /// <see cref="LateUpdate"/> → sequences waiting for the end of the frame → draw. Components
 /// created or destroyed during a phase join or leave the iteration at the end of that phase;
-/// iteration never sees a half-changed list. A scene load requested during a frame happens at
-/// its end.</para>
+/// iteration never sees a half-changed list. So an object made in play is started before the
+/// world first moves it or tells it of a contact. A scene load requested during a frame happens at its end.</para>
 ///
 /// <para><b>Time.</b> <see cref="TimeState.DeltaTime"/> is the scaled frame time,
 /// <see cref="TimeState.FixedDeltaTime"/> the physics step (0.02 s). With
