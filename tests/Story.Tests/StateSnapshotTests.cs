@@ -26,28 +26,33 @@ public sealed class StateSnapshotTests
         try
         {
             player_manager.health = health - 1;
+            hungry_rarudude_manager.naomi_alive = !hungry_rarudude_manager.naomi_alive;
             player.Transform.Position += new Vector3(0.01f, 0f, 0f);
             animator.SetFloat(parameter, 0.5f);
             animator.SetBool(parameter, !animator.GetBool(parameter));
             animator.SetTrigger(parameter);
             var differences = StateSnapshot.Differences(before, StateSnapshot.Take(run.Game.Host));
-            Assert.Contains(differences, d => d.StartsWith("player_manager.health: ", StringComparison.Ordinal));
+            Assert.Contains("player_manager.health: 5 / 4", differences);
+            Assert.Contains("hungry_rarudude_manager.naomi_alive: true / false", differences);
             Assert.Contains(differences, d => d.StartsWith($"object {player.Path} position: ", StringComparison.Ordinal));
             Assert.Contains(differences, d => d.StartsWith($"object {animated.Path} animator: ", StringComparison.Ordinal));
             // Her children move with her; nothing else differs.
             Assert.All(differences, d => Assert.True(
                 d.StartsWith("player_manager.health: ", StringComparison.Ordinal)
+                || d.StartsWith("hungry_rarudude_manager.naomi_alive: ", StringComparison.Ordinal)
                 || d.StartsWith($"object {player.Path}", StringComparison.Ordinal)
                 || d.StartsWith($"object {animated.Path} animator: ", StringComparison.Ordinal), d));
 
             // Within the tolerance a position is the same.
             player_manager.health = health;
+            hungry_rarudude_manager.naomi_alive = true;
             player.Transform.Position -= new Vector3(0.01f - StateSnapshot.PositionTolerance / 2f, 0f, 0f);
             Assert.DoesNotContain(StateSnapshot.Differences(before, StateSnapshot.Take(run.Game.Host)), d => d.Contains(" position: "));
         }
         finally
         {
             player_manager.health = health;
+            hungry_rarudude_manager.naomi_alive = true;
         }
     }
 }

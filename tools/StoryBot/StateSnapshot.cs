@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Gristlemoor.Engine;
 using Gristlemoor.Game;
 
@@ -34,10 +35,12 @@ public sealed class StateSnapshot
         "clocks: the game time, the frame count, animators' time in their state, and the registry's time stamps " + string.Join(", ", ClockFields),
         "the random source (its position depends on how many draws the road made)",
         "unnamed objects, destroyed objects and parked template copies",
+        "objects kept across scene loads (segment 1's text store, which later segments do without: they hold the same texts)",
         "read-only class-wide tables and private caches (constants and loaded text, not story state)",
     ];
 
     private static readonly FieldInfo[] RegistryFields = typeof(player_manager).Assembly.GetTypes()
+        .Where(static t => !t.IsDefined(typeof(CompilerGeneratedAttribute), false))
         .SelectMany(static t => t.GetFields(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly))
         .Where(static f => !f.IsLiteral && !f.IsInitOnly && !ClockFields.Contains(Key(f)))
         .OrderBy(Key, StringComparer.Ordinal)
@@ -70,7 +73,7 @@ public sealed class StateSnapshot
         var objects = new SortedDictionary<string, ObjectState>(StringComparer.Ordinal);
         foreach (var obj in host.Objects.All)
         {
-            if (obj.IsDestroyed || string.IsNullOrEmpty(obj.Name))
+            if (obj.IsDestroyed || obj.Persistent || string.IsNullOrEmpty(obj.Name))
                 continue;
             var key = obj.Path;
             for (var n = 2; objects.ContainsKey(key); n++)
@@ -139,6 +142,7 @@ public sealed class StateSnapshot
     {
         null => "null",
         string s => '"' + s + '"',
+        bool b => b ? "true" : "false",
         float f => f.ToString("R", CultureInfo.InvariantCulture),
         Vector3 v => Format(v),
         GameObject o => o.IsDestroyed ? "(destroyed object)" : "object " + o.Path,
