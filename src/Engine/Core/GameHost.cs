@@ -391,7 +391,18 @@ public sealed class GameHost
     {
         ServeFullScreenKeys();
         Touch.BeginFrame();
-        Services.Ads.Tick(unscaledSeconds, Input);
+        // An advert's reward may load a scene: as part of this frame, so that the load waits for
+        // the frame's end rather than starting the new scene on input meant for the old one.
+        phaseDepth++;
+        try
+        {
+            Services.Ads.Tick(unscaledSeconds, Input);
+        }
+        finally
+        {
+            phaseDepth--;
+        }
+        ApplyChanges();
         var steps = Time.BeginFrame(unscaledSeconds);
         for (var i = 0; i < steps; i++)
         {
