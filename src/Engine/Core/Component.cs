@@ -42,7 +42,9 @@ namespace Gristlemoor.Engine;
 /// <para><b>Time.</b> <see cref="TimeState.DeltaTime"/> is the scaled frame time,
 /// <see cref="TimeState.FixedDeltaTime"/> the physics step (0.02 s). With
 /// <see cref="TimeState.TimeScale"/> 0, physics steps, timed waits and delayed calls stop; the
-/// per-frame ticks still run. Delayed calls and waits count scaled seconds.</para>
+/// per-frame ticks still run. Delayed calls and waits count scaled seconds. A scene load drops
+/// the part of a physics step left over from the old scene, so a scene's steps fall on the same
+/// frames however it was come into.</para>
 ///
 /// <para><b>Delayed calls by name.</b> <c>Invoke(nameof(end_transition2), 1.5f)</c> calls this
 /// component's public no-argument method of that name later, on the main thread;

@@ -364,6 +364,7 @@ public sealed class GameHost
         foreach (var s in systems)
             s.SceneUnloaded();
         SceneName = scene.Name;
+        Time.BeginScene();
         SuspendAwake();
         List<GameObject> roots;
         try
