@@ -8,19 +8,15 @@ namespace Gristlemoor.Game.Tests;
 /// transitions take no time and their requests stay raised for the tests to read. Nora starts in
 /// the door's trigger, free to move.
 /// </summary>
-internal sealed class WorldStage
+internal sealed class WorldStage : TestStage
 {
     private static readonly Lazy<ScratchContent> Shared = new(MakeContent);
 
     private readonly SoundsHeard ear;
 
-    public WorldStage(string scene = "doors", string language = "english")
+    public WorldStage(string scene = "doors", string language = "english") : base(language)
     {
-        new_game.reset();
-        scene_manager.language = language;
         player_manager.can_move = true;
-        // The numbered dialogue requests are served by a scene controller, which the stage has not.
-        scene_manager.call_dialog_16 = scene_manager.call_dialog_18 = scene_manager.call_dialog_20 = scene_manager.call_dialog_23 = false;
         Game = new HeadlessGame(Shared.Value.Library);
         ear = new SoundsHeard(Game);
         Game.Load(scene);
