@@ -10,7 +10,7 @@ namespace Gristlemoor.Window.Tests;
 /// The menus in the real window, driven through the X server with xdotool: a new game by a click
 /// and by keys alone reaches segment 1; the settings resize the real window; the pause menu opens
 /// on Escape and on a focus change in a story scene whose picture moves, stops the picture,
-/// resumes, and goes back to the main menu. The screen is 1920×1440, the largest windowed size.
+/// resumes, and goes back to the main menu. Full screen is checked against the display's real size.
 /// </summary>
 public sealed class MenuWindowTests
 {
@@ -49,7 +49,9 @@ public sealed class MenuWindowTests
             "press Down", Focus(1, Settings + "AspectLeft"),
             "press Return", "echo \"size after aspect: $(geometry 640x400)\"",
             // Alt+Return fills the screen and comes back, and presses nothing.
-            "xdotool keydown alt; press Return; xdotool keyup alt", "echo \"size full screen: $(geometry 1920x1440)\"",
+            // Full screen is the display's own size, whatever the display is.
+            "echo \"screen: $screen\"",
+            "xdotool keydown alt; press Return; xdotool keyup alt", "echo \"size full screen: $(geometry $screen)\"",
             "xdotool keydown alt; press Return; xdotool keyup alt", "echo \"size windowed again: $(geometry 640x400)\"",
             // Escape goes back; the focus lands on New Game again; Return starts the game.
             "press Escape", Focus(2, "MenuBody/Center/NewGame"),
@@ -59,7 +61,9 @@ public sealed class MenuWindowTests
         var output = Run(script, "main_menu", seconds: 90f, screenshots: "");
         Assert.Contains("size after resolution: 640x360", output, StringComparison.Ordinal);
         Assert.Contains("size after aspect: 640x400", output, StringComparison.Ordinal);
-        Assert.Contains("size full screen: 1920x1440", output, StringComparison.Ordinal);
+        var screen = output.Split('\n').Single(l => l.StartsWith("screen: ", StringComparison.Ordinal))["screen: ".Length..].Trim();
+        Assert.Matches(@"^\d+x\d+$", screen);
+        Assert.Contains("size full screen: " + screen, output, StringComparison.Ordinal);
         Assert.Contains("size windowed again: 640x400", output, StringComparison.Ordinal);
         // Return pressed Settings, the two arrows and New Game, Escape the panel's back button; Alt+Return nothing.
         var presses = output.Split('\n').Where(l => l.StartsWith("input: menu press", StringComparison.Ordinal)).Select(l => l["input: menu press ".Length..].Trim('\'', ' ')).ToList();
@@ -110,6 +114,7 @@ public sealed class MenuWindowTests
         dotnet "$GAME" > "$LOG" 2>&1 &
         game=$!
         win=$(xdotool search --sync --name '^Gristlemoor$' | head -n 1)
+        screen=$(xdotool getdisplaygeometry | tr ' ' x)
         # Held for a tenth of a second: a press and release between two frames would be lost.
         press() { for k in "$@"; do xdotool keydown $k; sleep 0.1; xdotool keyup $k; sleep 0.3; done; }
         click() { xdotool mousemove --window "$win" $1 $2; sleep 0.3; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Gristlemoor.Engine;
 using Gristlemoor.Game;
@@ -52,7 +53,12 @@ public sealed class StoryRun
         bot = new BotContext(game, options);
         bot.Noted += Add;
         moves = StoryMoves.All();
+        askMoves = AskMoves;
+        if (options.Human)
+            Pace = new HumanPace(options.Seed);
     }
+
+    private readonly Func<IStoryMove?> askMoves;
 
     /// <summary>A run from the logo in one language with the default options.</summary>
     public StoryRun(string language, int seed = 1) : this(new BotOptions { Language = language, Seed = seed }) { }
@@ -90,14 +96,27 @@ public sealed class StoryRun
     /// <summary>The frames that <see cref="BotOptions.Minutes"/> allow.</summary>
     public int FrameLimit => (int)(Options.Minutes * 60f / Game.FrameTime);
 
-    /// <summary>Asks the moves in order until one acts: the input for the coming frame.</summary>
+    /// <summary>The human pace of <c>--human</c>, or null at the bot's own pace.</summary>
+    public HumanPace? Pace { get; }
+
+    /// <summary>Asks the moves in order until one acts: the input for the coming frame (at the human pace, when asked for).</summary>
     public void Act()
+    {
+        if (Pace is { } pace)
+            pace.Act(bot, askMoves);
+        else
+            _ = AskMoves();
+    }
+
+    /// <summary>The move that acted this frame, or null.</summary>
+    private IStoryMove? AskMoves()
     {
         foreach (var move in moves)
         {
             if (move.Act(bot))
-                break;
+                return move;
         }
+        return null;
     }
 
     /// <summary>
@@ -117,10 +136,29 @@ public sealed class StoryRun
         if (goal.IsReached(this))
             return new RunOutcome(true, goal, Game.Host.SceneName, house_door.talk_id, null);
         if (watchdog.Check(Game) is { } softLock)
-            return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, softLock);
+            return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, softLock + "; " + Where());
         if (sinceProgress > StallSeconds)
-            return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, $"nothing moved on for {StallSeconds:0} s");
+            return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, $"nothing moved on for {StallSeconds:0} s; " + Where());
         return null;
+    }
+
+    /// <summary>Where Nora stands and what holds her, for a report of where a run stopped.</summary>
+    public string Where()
+    {
+        var at = bot.Player?.Transform.Position is { } p
+            ? string.Create(CultureInfo.InvariantCulture, $"Nora at ({p.X:0.00}, {p.Y:0.00})")
+            : "no Nora";
+        var room = HouseMap.CurrentRoom(bot) is { } r ? " in the " + r : "";
+        var holds = new List<string>();
+        if (!player_manager.can_move)
+            holds.Add("frozen");
+        if (scene_manager.in_dialog)
+            holds.Add("in a dialogue");
+        if (showcase_manager.receiving)
+            holds.Add("a showcase open");
+        if (escapemenu_manager.in_escapemenu)
+            holds.Add("paused");
+        return $"{at}{room}, {(holds.Count == 0 ? "free" : string.Join(", ", holds))}, last {watchdog.LastDialogue ?? "dialogue: none"}, at game second {Game.Host.Time.UnscaledTime:0}";
     }
 
     public RunOutcome OutOfTime() => StoppedBy($"out of time after {Options.Minutes:0.#} min");

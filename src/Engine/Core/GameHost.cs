@@ -364,6 +364,7 @@ public sealed class GameHost
         foreach (var s in systems)
             s.SceneUnloaded();
         SceneName = scene.Name;
+        Time.BeginScene();
         SuspendAwake();
         List<GameObject> roots;
         try
@@ -394,6 +395,9 @@ public sealed class GameHost
         var steps = Time.BeginFrame(unscaledSeconds);
         for (var i = 0; i < steps; i++)
         {
+            // Whatever joined since the last step (between frames, or in the last step's contact
+            // handlers) sets itself up before the world moves or touches it.
+            RunPhase(Engine.Phase.Start);
             RunPhase(Engine.Phase.FixedUpdate);
             phaseDepth++;
             try

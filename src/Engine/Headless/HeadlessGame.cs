@@ -60,6 +60,38 @@ public sealed class HeadlessGame
         pointerTap = true;
     }
 
+    /// <summary>The keys tapped for the next frame.</summary>
+    public IReadOnlyCollection<Key> PendingTaps => tapKeys;
+
+    /// <summary>The buttons tapped for the next frame.</summary>
+    public IReadOnlyCollection<string> PendingButtonTaps => tapButtons;
+
+    /// <summary>Where the pointer clicks on the next frame, if it does.</summary>
+    public Vector2? PendingClick => pointerTap ? pointer : null;
+
+    /// <summary>Whether a tap or click waits for the next frame.</summary>
+    public bool HasPendingPress => tapKeys.Count > 0 || tapButtons.Count > 0 || pointerTap;
+
+    /// <summary>
+    /// Takes back the taps and clicks asked for since the last frame was fed; holds stay. A paced
+    /// driver (the human-paced bot) withdraws a press it is not ready to make yet.
+    /// </summary>
+    public void WithdrawPresses()
+    {
+        tapKeys.Clear();
+        tapButtons.Clear();
+        pointerTap = false;
+    }
+
+    /// <summary>Lets go of every key, button and the pointer, and drops what was pressed for the next frame.</summary>
+    public void ReleaseAll()
+    {
+        WithdrawPresses();
+        heldKeys.Clear();
+        heldButtons.Clear();
+        pointerHeld = false;
+    }
+
     public void MovePointer(Vector2 windowPosition) => pointer = windowPosition;
 
     public void Step(int frames = 1)

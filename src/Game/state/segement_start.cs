@@ -7,8 +7,11 @@ namespace Gristlemoor.Game;
 /// The segment opening: on its first frame it puts the game into the story state the segment
 /// begins with (health and health bar, inventory and backpack, camera, rain, story step, location
 /// name, first dialogue or boss intro, the fade-in from a dark first frame), whatever road led
-/// here. Number 0 is the main menu; 1 to 13 the segments (the table in the openings file); any
-/// other number runs only the common steps. The other methods are the timed steps it schedules.
+/// here. Before that, as the scene is built, a segment's opening clears what the last scene left
+/// in the registry (the leftovers file), so that a restart after a death, a load from "loading"
+/// and a clean start all begin alike. Number 0 is the main menu; 1 to 13 the segments (the table
+/// in the openings file); any other number runs only the common steps. The other methods are the
+/// timed steps it schedules.
 /// </summary>
 public partial class segement_start : Component
 {
@@ -59,8 +62,6 @@ public partial class segement_start : Component
         postprocessing_lerp.transition_turned_on = false;
         postprocessing_lerp.transition_turned_off = false;
         postprocessing_lerp.set_dark_turned = true;
-        if (number == 13)
-            fox_movement.im_protected = false;
 
         // 2. The camera's state machine, for the shakes and sways of later steps.
         var camera = Camera;
@@ -157,8 +158,8 @@ public partial class segement_start : Component
     {
         if (items.Cleared)
         {
-            if (items.ClearReceived)
-                set_received([]);
+            set_received([]);
+            player_manager.have_knife = false;
             player_manager.airvent_screws = 0;
             player_manager.missing_screws = 0;
             return;

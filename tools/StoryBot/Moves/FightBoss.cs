@@ -15,6 +15,8 @@ namespace Gristlemoor.StoryBot;
 /// </summary>
 public sealed class FightBoss : IStoryMove
 {
+    public bool KeepsItsOwnTiming => true;
+
     // Her body: feet at the root, hitboxes 0.6 m either side, 1.9 m tall.
     private const float HalfWidth = 0.65f, Height = 1.95f;
     // The knife reaches 1.375 m in front of her centre; closer than hitbox + boss half-width touches.

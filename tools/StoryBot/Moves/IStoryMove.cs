@@ -9,4 +9,10 @@ namespace Gristlemoor.StoryBot;
 public interface IStoryMove
 {
     bool Act(BotContext bot);
+
+    /// <summary>
+    /// A move of hand skill (a fight, the chase) whose presses are timed to what flies at her:
+    /// the human pace (<see cref="HumanPace"/>) leaves its timing alone.
+    /// </summary>
+    bool KeepsItsOwnTiming => false;
 }

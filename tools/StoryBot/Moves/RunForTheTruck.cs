@@ -11,6 +11,8 @@ namespace Gristlemoor.StoryBot;
 /// </summary>
 public sealed class RunForTheTruck : IStoryMove
 {
+    public bool KeepsItsOwnTiming => true;
+
     private const float LookAhead = 2.2f;
 
     // Below this (relative to her feet) a jump clears it; at or above it she stays down.
