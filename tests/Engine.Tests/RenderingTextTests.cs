@@ -107,14 +107,14 @@ public sealed class RenderingTextTests
     }
 
     [Fact]
-    public void A_font_collection_or_a_file_without_a_character_map_is_refused()
+    public void A_font_collection_or_a_file_without_tables_is_refused()
     {
         var collection = new byte[16];
         "ttcf"u8.CopyTo(collection);
         Assert.Contains(".ttc", Assert.Throws<ContentException>(() => FontFile.Codepoints(collection, "x.ttc")).Message, StringComparison.Ordinal);
         var bare = new byte[12];
         bare[0] = 0; bare[1] = 1;
-        Assert.Contains("character map", Assert.Throws<ContentException>(() => FontFile.Codepoints(bare, "x.ttf")).Message, StringComparison.Ordinal);
+        Assert.Contains("no 'head' table", Assert.Throws<ContentException>(() => FontFile.Codepoints(bare, "x.ttf")).Message, StringComparison.Ordinal);
     }
 
     private static string? RepoRoot()
