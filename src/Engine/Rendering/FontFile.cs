@@ -54,7 +54,7 @@ public sealed class FontFile
     {
         display ??= path;
         if (!File.Exists(path))
-            throw new ContentException($"{display}: the game's font is missing (tools/FontSubset makes it)");
+            throw new ContentException(display, 1, 1, "", "the game's font is missing (tools/FontSubset makes it)");
         return Read(File.ReadAllBytes(path), display);
     }
 
@@ -331,7 +331,7 @@ public sealed class FontFile
             map.TryAdd(codepoint, glyph);
         }
 
-        private ContentException Bad(string what) => new($"{name}: {what}");
+        private ContentException Bad(string what) => new(name, 1, 1, "", what);
 
         private ContentException BadGlyph(int glyph) => Bad($"its outline of glyph {glyph} is damaged");
 
