@@ -2,14 +2,18 @@ namespace Gristlemoor.Engine;
 
 /// <summary>
 /// How the pixel font sits in a window: a text asked at some size in window pixels is drawn at
-/// the largest whole multiple of the font's pixel size that fits that size (never below one, so
-/// that the smallest text stays legible), and its lines advance by whole font pixels. The window's
+/// the whole multiple of the font's pixel size nearest that size (never below one, so that the
+/// smallest text stays legible), and its lines advance by whole font pixels. Nearest rather than
+/// the one below: with the interface's scale of 1.33 per 640 pixels of width, a label then keeps
+/// nearly the same size against the art at every window size (one multiple at 640x360, two at
+/// 1280x720), where rounding down would halve it at 1280x720. The content check's fit check holds
+/// every text to its box at the multiple it gets. The window's
 /// text drawer and the content check's fit check lay text out through here, so what the check
 /// measures is what the player sees.
 /// </summary>
 public static class PixelText
 {
-    public static int Multiple(float sizePx, int pixelSize) => Math.Max(1, (int)(sizePx / pixelSize + 0.001f));
+    public static int Multiple(float sizePx, int pixelSize) => Math.Max(1, (int)MathF.Round(sizePx / pixelSize, MidpointRounding.AwayFromZero));
 
     /// <summary>Window pixels from one line's top to the next.</summary>
     public static int LineAdvance(int multiple, int pixelSize, float lineSpacing)
