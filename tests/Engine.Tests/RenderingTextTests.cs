@@ -90,6 +90,27 @@ public sealed class RenderingTextTests
         Assert.All(lines, l => Assert.True(l.EnumerateRunes().Sum(r => Advance(r.Value)) <= 10));
     }
 
+    [Theory]
+    [InlineData("……她刚才是不是说了“肉乎乎”？", "\uE000\uE000她刚才是不是说了\uE001肉乎乎\uE002？")]
+    [InlineData("他说‘走’", "他说\uE003走\uE004")]
+    [InlineData("Espera… ¿“ella”?", "Espera… ¿“ella”?")] // Spanish keeps the Latin shapes
+    public void Chinese_texts_take_the_centred_ellipsis_and_full_width_quotes(string text, string drawn)
+    {
+        Assert.Equal(drawn, ChineseTypesetting.Apply(text));
+        Assert.Equal(text.Length, drawn.Length); // every character keeps its place, for a line being typed
+    }
+
+    [Fact]
+    public void The_chinese_forms_keep_the_line_breaking_rules_of_the_marks_they_stand_for()
+    {
+        // A line never starts with the ellipsis or a closing quote, and never ends with an opening one.
+        var lines = Wrap(ChineseTypesetting.Apply("他们来了……“快走”"), 8);
+        Assert.DoesNotContain(lines, l => l[0] is ChineseTypesetting.Ellipsis or ChineseTypesetting.ClosingDoubleQuote);
+        Assert.DoesNotContain(lines, l => l[^1] is ChineseTypesetting.OpeningDoubleQuote);
+        const string plain = "雨越下越大了";
+        Assert.Same(plain, ChineseTypesetting.Apply(plain)); // nothing to swap, nothing made
+    }
+
     [Fact]
     public void The_font_holds_every_character_the_content_shows()
     {
@@ -107,14 +128,14 @@ public sealed class RenderingTextTests
     }
 
     [Fact]
-    public void A_font_collection_or_a_file_without_a_character_map_is_refused()
+    public void A_font_collection_or_a_file_without_tables_is_refused()
     {
         var collection = new byte[16];
         "ttcf"u8.CopyTo(collection);
         Assert.Contains(".ttc", Assert.Throws<ContentException>(() => FontFile.Codepoints(collection, "x.ttc")).Message, StringComparison.Ordinal);
         var bare = new byte[12];
         bare[0] = 0; bare[1] = 1;
-        Assert.Contains("character map", Assert.Throws<ContentException>(() => FontFile.Codepoints(bare, "x.ttf")).Message, StringComparison.Ordinal);
+        Assert.Contains("no 'head' table", Assert.Throws<ContentException>(() => FontFile.Codepoints(bare, "x.ttf")).Message, StringComparison.Ordinal);
     }
 
     private static string? RepoRoot()

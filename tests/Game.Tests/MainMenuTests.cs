@@ -307,7 +307,7 @@ public sealed class MainMenuTests : IDisposable
         game.Step();
         Assert.Equal("spanish", scene_manager.language);
         Assert.Equal((x, spanish.Transform.LocalPosition.Y), (arrow.LocalPosition.X, arrow.LocalPosition.Y));
-        Assert.Equal("NUEVA PARTIDA", Label("MenuBody/Center/NewGame"));
+        Assert.Equal("EMPEZAR", Label("MenuBody/Center/NewGame"));
 
         game.Load("main_menu");
         game.Step(2);

@@ -42,11 +42,43 @@ public static class ContentValidator
             if (!ok && relative.StartsWith(SpriteLibrary.Folder + "/", StringComparison.Ordinal))
                 sheetsReadable = false;
         }
+        var font = CheckFont(library, problems, seen);
+        // Texts are measured once everything reads: a broken file has said what is wrong already.
+        if (font is not null && problems.Count == 0)
+        {
+            foreach (var check in library.Checks.WholeChecks)
+                Try(problems, seen, library.DisplayName(root), () => problems.AddRange(check(library, font).Where(p => seen.Add(p.Message))));
+        }
         // The sheets build together (sprites are made from each other): only once each one reads.
         if (sheetsReadable)
             Try(problems, seen, library.DisplayName(library.PathOf(SpriteLibrary.Folder)), () => SpriteLibrary.For(library));
         // By place, not by the order they were met in (a scene meets its templates' problems first).
         return [.. problems.OrderBy(static p => p.File, StringComparer.Ordinal).ThenBy(static p => p.Line).ThenBy(static p => p.Column)];
+    }
+
+    // The game's font, as the window will trust it: read and checked table by table, and holding
+    // every character the content can show (raylib draws a missing one as a box, silently).
+    private static FontFile? CheckFont(ContentLibrary library, List<ContentProblem> problems, HashSet<string> seen)
+    {
+        var path = library.PathOf(FontFile.GameFont);
+        var display = library.DisplayName(path);
+        FontFile? font = null;
+        if (!Try(problems, seen, display, () => font = FontFile.Read(path, display)))
+            return null;
+        var used = ContentText.Collect(library.Root);
+        foreach (var c in ContentText.Ascii)
+            used.TryAdd(c, "printable ASCII");
+        foreach (var c in "\uE000\uE001\uE002\uE003\uE004")
+            used.TryAdd(c, "the Chinese ellipsis and quotes");
+        // U+FFFD stands for bytes that are not UTF-8, which their file's own check refuses.
+        var missing = used.Where(p => !font!.Has(p.Key) && p.Key != 0xFFFD && !char.IsWhiteSpace(char.ConvertFromUtf32(p.Key), 0)).ToList();
+        foreach (var (codepoint, where) in missing.Take(20))
+        {
+            var problem = new ContentProblem(display, 1, 1, $"{display}:1:1: the font lacks {FontFile.Describe(codepoint)}, used at {where} (run tools/FontSubset/make_font_subset.py)");
+            if (seen.Add(problem.Message))
+                problems.Add(problem);
+        }
+        return missing.Count == 0 ? font : null;
     }
 
     private static void CheckFile(ContentLibrary library, string relative, string full, string display)
@@ -142,6 +174,23 @@ public sealed class ContentChecks
 {
     private readonly List<(string Prefix, Action<string, string> Check)> checks = [];
     private readonly List<Action<SceneDefinition>> sceneChecks = [];
+    private readonly List<Func<ContentLibrary, FontFile, IEnumerable<ContentProblem>>> wholeChecks = [];
+
+    /// <summary>Checks the whole content once every file has read, with the game's font (the texts measured against their boxes).</summary>
+    public void RegisterWhole(Func<ContentLibrary, FontFile, IEnumerable<ContentProblem>> check)
+    {
+        lock (wholeChecks)
+            wholeChecks.Add(check);
+    }
+
+    internal IReadOnlyList<Func<ContentLibrary, FontFile, IEnumerable<ContentProblem>>> WholeChecks
+    {
+        get
+        {
+            lock (wholeChecks)
+                return [.. wholeChecks];
+        }
+    }
 
     /// <summary>Checks every scene once it has loaded (what the game's components ask of their settings together).</summary>
     public void RegisterScene(Action<SceneDefinition> check)

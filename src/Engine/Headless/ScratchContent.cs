@@ -9,6 +9,13 @@ public sealed class ScratchContent : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "gristlemoor-scratch-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
+        // Every content folder needs the game's font (the check refuses one without): the real one, unless a test writes its own.
+        var font = Path.Combine(ContentLibrary.DefaultRoot, FontFile.GameFont);
+        if (File.Exists(font))
+        {
+            Directory.CreateDirectory(Path.Combine(Root, "fonts"));
+            File.Copy(font, Path.Combine(Root, FontFile.GameFont));
+        }
         foreach (var (path, text) in files)
             Write(path, text);
         Library = new ContentLibrary(Root, componentAssembly);
@@ -16,6 +23,13 @@ public sealed class ScratchContent : IDisposable
 
     public string Root { get; }
     public ContentLibrary Library { get; }
+
+    public void WriteBytes(string path, byte[] bytes)
+    {
+        var full = Path.Combine(Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, bytes);
+    }
 
     public void Write(string path, string text)
     {

@@ -20,10 +20,10 @@ public readonly record struct TextSpan(int Start, int Length)
 public static class TextWrap
 {
     // Marks that must not begin a line: they close or end something.
-    private const string NoLineStart = "，。、！？；：）」』】》〉”’…—·～,.!?;:)]}%»";
+    private const string NoLineStart = "，。、！？；：）」』】》〉”’…—·～,.!?;:)]}%»\uE000\uE002\uE004";
 
     // Marks that must not end a line: they open something.
-    private const string NoLineEnd = "（「『【《〈“‘([{¿¡«";
+    private const string NoLineEnd = "（「『【《〈“‘([{¿¡«\uE001\uE003";
 
     /// <summary>Adds the lines of <paramref name="text"/> to <paramref name="lines"/>; <paramref name="advance"/> gives each codepoint's width.</summary>
     public static void Wrap(string text, float maxWidth, Func<int, float> advance, List<string> lines)
@@ -169,9 +169,9 @@ public static class TextWrap
 
     private static bool IsIn(string set, int c) => c <= 0xFFFF && set.Contains((char)c, StringComparison.Ordinal);
 
-    /// <summary>Characters written without spaces between words: CJK ideographs, kana, full-width forms and CJK punctuation.</summary>
+    /// <summary>Characters written without spaces between words: CJK ideographs, kana, full-width forms, CJK punctuation and the font's Chinese forms (<see cref="ChineseTypesetting"/>).</summary>
     internal static bool IsWide(int c)
-        => c is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
+        => c is >= 0x2E80 and <= 0x9FFF or >= 0xE000 and <= 0xE004 or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
 
     private static float Measure(string text, int from, int to, Func<int, float> advance)
     {

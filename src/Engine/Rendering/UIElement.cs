@@ -73,10 +73,14 @@ public abstract class UIElement : Component
     public ScreenRect CanvasRect(Vector2 canvasSize)
     {
         var parent = ParentElement is { } p ? p.CanvasRect(canvasSize) : new ScreenRect(0, 0, canvasSize.X, canvasSize.Y);
+        return RectIn(parent, Transform.LocalPosition, Transform.LocalScale);
+    }
+
+    /// <summary>This element's rectangle inside its parent's, at a local position and scale (also for the content check, which has no objects).</summary>
+    public ScreenRect RectIn(ScreenRect parent, Vector3 local, Vector3 scale)
+    {
         var anchor = AnchorPoint(Anchor);
         var pivot = Pivot ?? anchor;
-        var scale = Transform.LocalScale;
-        var local = Transform.LocalPosition;
         var w = Stretch is UIStretch.Horizontal or UIStretch.Both ? parent.Width - 2 * Margin : Size.X;
         var h = Stretch is UIStretch.Vertical or UIStretch.Both ? parent.Height - 2 * Margin : Size.Y;
         w *= MathF.Abs(scale.X);
