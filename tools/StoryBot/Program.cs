@@ -8,6 +8,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The bot's saves and settings are its own: a fresh folder each run, never the player's.
+        Gristlemoor.Engine.UserDataFolder.UseFresh("bot");
         if (args is ["monkey", .. var monkeyArgs])
             return MonkeyCommand.Run(monkeyArgs);
         if (args is ["album", .. var albumArgs])

@@ -24,8 +24,13 @@ public sealed class HeadlessGame
     {
         Log = log as MemoryLog ?? new MemoryLog();
         Host = new GameHost(content, log ?? Log, seed) { BackgroundLoadsFinishInOneFrame = true };
+        // Each headless game meets only its own saves and settings: tests that play into a
+        // segment (and so save) must not change what the next test's menu offers.
+        Host.Services.Files = new PlayerFiles(Path.Combine(UserDataFolder.Resolve(), "game-" + Interlocked.Increment(ref gamesMade)));
         FrameTime = frameTime;
     }
+
+    private static int gamesMade;
 
     /// <summary>The real content folder, with the game's components registered.</summary>
     public static HeadlessGame ForContent(params Assembly[] componentAssemblies)
