@@ -9,7 +9,7 @@ public sealed class DialogueTextTableTests : IDisposable
     private static readonly string[] Keys =
     [
         "below_health", "bite_no", "bite_question", "bite_yes", "boss_health", "boss_tut_m", "boss_tut_shift", "boss_tut_space",
-        "dialog_text", "dialog_title", "end_1", "end_2", "inventory_1", "inventory_2", "inventory_3", "inventory_4", "inventory_5",
+        "dialog_text", "dialog_title", "end_1", "end_2", "file_cannot_write", "file_set_aside", "inventory_1", "inventory_2", "inventory_3", "inventory_4", "inventory_5",
         "inventory_6", "inventory_7", "inventory_8", "inventory_9", "inventory_empty", "menu_back", "menu_backmainmenu",
         "menu_continuegame", "menu_controls", "menu_controls_action", "menu_controls_action_attack", "menu_controls_action_continue",
         "menu_controls_action_dodge", "menu_controls_action_interact", "menu_controls_action_jump", "menu_controls_action_walk",

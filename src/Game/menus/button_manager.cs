@@ -27,7 +27,7 @@ public partial class button_manager : Component
     /// <summary>The menu body (triggers "leave", "leave_center"; flags "join_controls", "join_exit", "join_settings").</summary>
     public Animator? mainmenu_body_animator;
 
-    /// <summary>The panel warning that progress is not saved (flag "join").</summary>
+    /// <summary>The panel warning that a new game replaces the saved one (flag "join").</summary>
     public Animator? newgame_warning;
 
     /// <summary>The marker beside the chosen language's button.</summary>
@@ -67,7 +67,7 @@ public partial class button_manager : Component
     {
         // One game per visit to the menu: a second press while dialogue 1 runs or the story loads
         // would start dialogue 1 again and carry its requests into segment 1, freezing Nora there.
-        if (gameStarted)
+        if (gameStarted || asks_before_new_game())
             return;
         gameStarted = true;
         Host.Services.Ads.Request("ShowStartGame");
@@ -93,9 +93,20 @@ public partial class button_manager : Component
         move_arrow_here();
     }
 
-    public void mainmenu_in_newgame() => newgame_warning?.SetBool("join", true);
+    /// <summary>The warning that a new game replaces the save; without a save there is nothing to warn of.</summary>
+    public void mainmenu_in_newgame()
+    {
+        if (saved_game is null)
+            return;
+        warningShown = true;
+        newgame_warning?.SetBool("join", true);
+    }
 
-    public void mainmenu_out_newgame() => newgame_warning?.SetBool("join", false);
+    public void mainmenu_out_newgame()
+    {
+        warningShown = false;
+        newgame_warning?.SetBool("join", false);
+    }
 
     public void mainmenu_control() => join("join_controls");
 
