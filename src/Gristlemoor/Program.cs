@@ -21,6 +21,10 @@ public static class Program
         var host = new GameHost(content, randomSeed: seed);
         // Alt+Return and F11 go through the settings' window button, so its label stays true.
         host.Services.FullScreenToggle = () => Game.button_manager.toggle_window(host);
+        // The kept settings (language, sound, assists, keys) before anything reads them; every
+        // rebinding is kept at once.
+        var settings = Game.PlayerSettings.Load(host);
+        host.Touch.Bindings.Changed += () => Game.PlayerSettings.Save(host);
         var window = new RaylibWindow(host);
         WindowLayers.AddAll(window);
         // For the window tests and screenshots: quit by itself after some seconds.
@@ -33,6 +37,8 @@ public static class Program
             && int.TryParse(w, CultureInfo.InvariantCulture, out var width) && int.TryParse(h, CultureInfo.InvariantCulture, out var height)
             && width > 0 && height > 0)
             window.StartSize = (width, height);
+        else if (settings is not null)
+            window.Add(new SavedWindowLayer(settings));
         try
         {
             window.Run("Gristlemoor", first);

@@ -19,7 +19,8 @@ public sealed class DialogueTextTableTests : IDisposable
         "menu_pause_title", "menu_resumegame", "menu_settings", "menu_settings_description_aspect", "menu_settings_description_music",
         "menu_settings_description_resolution", "menu_settings_description_sound", "menu_settings_description_window",
         "menu_settings_title", "menu_settings_title_aspect", "menu_settings_title_music", "menu_settings_title_resolution",
-        "menu_settings_title_sound", "menu_settings_title_window", "menu_spanish", "segment_buffer_save", "showcase_name", "warning_menu",
+        "menu_settings_title_sound", "menu_settings_title_window", "menu_settings_title_speed", "menu_settings_title_invincible",
+        "menu_settings_assists_note", "menu_settings_description_speed", "menu_settings_description_invincible", "menu_spanish", "segment_buffer_save", "showcase_name", "warning_menu",
     ];
 
     private readonly ScratchContent content = new(typeof(scene_manager).Assembly, ("scenes/labels.yaml", """

@@ -23,6 +23,7 @@ public sealed class NewGameResetTests
         "InterfaceTexts.defaultTable",          // the interface text table read from content once, not game state
         "developer_control.developer_switch",   // the developer keys' switch, read from the environment once
         "BossHealthTexts.digits", "BossHealthTexts.labels", // the boss label's texts, made again when a fight starts
+        "Assists.invincible",                   // an assist: a setting, kept with the others
     };
 
     [Fact]

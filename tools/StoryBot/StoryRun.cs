@@ -49,6 +49,8 @@ public sealed class StoryRun
             request.SetValue(null, false);
         scene_manager.language = options.Language;
         var game = new HeadlessGame(content ?? new ContentLibrary(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly), options.Seed);
+        Assists.set_game_speed(game.Host, options.Speed);
+        Assists.invincible = options.Invincible;
         bot = new BotContext(game, options);
         bot.Noted += Add;
         moves = StoryMoves.All();
@@ -129,10 +131,18 @@ public sealed class StoryRun
 
     /// <summary>
     /// The scene to load first. The logo starts a new game by itself; any other scene gets the
-    /// new-game reset and then comes through the loading scene after the scene before it, as in play.
+    /// new-game reset and then comes through the loading scene after the scene before it, as in
+    /// play; a saved game is continued as the menu's Continue does it.
     /// </summary>
     public string FirstScene()
     {
+        if (Options.Save is { } file)
+        {
+            // As the menu's Continue: a bad save fails the run here, with what is wrong with it.
+            var save = SavedGame.Parse(File.ReadAllText(file), file);
+            save.Continue();
+            return "loading";
+        }
         var scene = Options.From;
         var before = loading_screen_manager.NextScene.FirstOrDefault(pair => pair.Value == scene).Key;
         if (before is null || scene == BotOptions.LogoScene)

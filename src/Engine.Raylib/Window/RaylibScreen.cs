@@ -10,6 +10,8 @@ public sealed class RaylibScreen : IScreen
 
     public int Width => GetScreenWidth();
     public int Height => GetScreenHeight();
+    public int DisplayWidth => GetMonitorWidth(GetCurrentMonitor());
+    public int DisplayHeight => GetMonitorHeight(GetCurrentMonitor());
 
     public bool FullScreen
     {

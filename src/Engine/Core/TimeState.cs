@@ -1,6 +1,6 @@
 namespace Gristlemoor.Engine;
 
-/// <summary>Frame time, the fixed physics step and the time scale.</summary>
+/// <summary>Frame time, the fixed physics step, the time scale and the game speed.</summary>
 public sealed class TimeState
 {
     public const float FixedStep = 0.02f;
@@ -10,6 +10,7 @@ public sealed class TimeState
 
     private float fixedAccumulator;
     private float timeScale = 1f;
+    private float gameSpeed = 1f;
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
@@ -32,6 +33,17 @@ public sealed class TimeState
         set => timeScale = value < 0f ? 0f : value;
     }
 
+    /// <summary>
+    /// The player's chosen speed of the whole game (an assist), from 0.1 to 1. A factor of its own
+    /// beside <see cref="TimeScale"/>: pausing sets the scale to 0 and back to 1 and leaves the
+    /// speed alone, and scene changes keep it. Sound is not slowed (it plays in real time).
+    /// </summary>
+    public float GameSpeed
+    {
+        get => gameSpeed;
+        set => gameSpeed = Math.Clamp(value, 0.1f, 1f);
+    }
+
     /// <summary>Advances the clocks and returns how many physics steps this frame runs.</summary>
     internal int BeginFrame(float unscaledSeconds)
     {
@@ -39,7 +51,7 @@ public sealed class TimeState
             unscaledSeconds = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledSeconds;
-        DeltaTime = unscaledSeconds * timeScale;
+        DeltaTime = unscaledSeconds * timeScale * gameSpeed;
         UnscaledTime += unscaledSeconds;
         Time += DeltaTime;
         fixedAccumulator += DeltaTime;

@@ -31,6 +31,11 @@ public interface IScreen
     int Height { get; }
     bool FullScreen { get; set; }
     void SetWindowedSize(int width, int height);
+
+    /// <summary>The display the window is on, in pixels; 0 when not known.</summary>
+    int DisplayWidth => 0;
+
+    int DisplayHeight => 0;
 }
 
 /// <summary>Keeps the asked-for state; used headless and in tests.</summary>
@@ -39,6 +44,8 @@ public sealed class HeadlessScreen : IScreen
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool FullScreen { get; set; }
+    public int DisplayWidth { get; set; }
+    public int DisplayHeight { get; set; }
 
     public void SetWindowedSize(int width, int height)
     {

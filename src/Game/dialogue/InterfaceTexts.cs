@@ -22,6 +22,7 @@ public sealed class InterfaceTexts
         "dialog_text", "dialog_title", "showcase_name", "below_health", "boss_health", "inventory_5", "inventory_7",
         "menu_settings_description_music", "menu_settings_description_sound", "menu_settings_description_window",
         "menu_settings_description_aspect", "menu_settings_description_resolution",
+        "menu_settings_description_speed", "menu_settings_description_invincible",
     ];
 
     private static readonly object DefaultLock = new();

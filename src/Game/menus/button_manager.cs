@@ -84,6 +84,7 @@ public partial class button_manager : Component
         click();
         scene_manager.language = "english";
         move_arrow_here();
+        keep_settings();
     }
 
     public void mainmenu_spanish()
@@ -91,6 +92,7 @@ public partial class button_manager : Component
         click();
         scene_manager.language = "spanish";
         move_arrow_here();
+        keep_settings();
     }
 
     /// <summary>The warning that a new game replaces the save; without a save there is nothing to warn of.</summary>
@@ -137,6 +139,7 @@ public partial class button_manager : Component
     {
         scene_manager.sett_index_window = scene_manager.sett_index_window == 1 ? 2 : 1;
         host.Services.Screen.FullScreen = !host.Services.Screen.FullScreen;
+        PlayerSettings.Save(host);
     }
 
     public void settings_resolution_left() => change_size(() => scene_manager.sett_index_resolution = scene_manager.sett_index_resolution == 3 ? 1 : scene_manager.sett_index_resolution + 1);
@@ -175,6 +178,7 @@ public partial class button_manager : Component
             listener.MasterVolume = 1f;
             scene_manager.sett_index_sound = 1;
         }
+        keep_settings();
     }
 
     /// <summary>The music switch mutes the music alone; the sounds keep to the sound switch.</summary>
@@ -184,11 +188,37 @@ public partial class button_manager : Component
         scene_manager.music_enabled = !scene_manager.music_enabled;
         scene_manager.sett_index_music = scene_manager.music_enabled ? 1 : 2;
         Update();
+        keep_settings();
+    }
+
+    // ---- assists ----
+
+    public void settings_speed_left()
+    {
+        click();
+        Assists.slower(Host);
+        keep_settings();
+    }
+
+    public void settings_speed_right()
+    {
+        click();
+        Assists.faster(Host);
+        keep_settings();
+    }
+
+    public void settings_invincible()
+    {
+        click();
+        Assists.invincible = !Assists.invincible;
+        keep_settings();
     }
 
     // ---- helpers ----
 
     private void click() => FindComponent<audio_manager>()?.play_sound(ClickSound);
+
+    private void keep_settings() => PlayerSettings.Save(Host);
 
     private void join(string flag)
     {
@@ -224,5 +254,6 @@ public partial class button_manager : Component
         var screen = Host.Services.Screen;
         screen.FullScreen = false;
         screen.SetWindowedSize(w, h);
+        keep_settings();
     }
 }

@@ -39,6 +39,8 @@ public static class AlbumCommand
         }
 
         var run = new StoryRun(options);
+        // The window plays as the game does, saves and settings included, in the process's folder.
+        run.Game.Host.Services.Files = PlayerFiles.ForThisProcess();
         run.Progress += Console.WriteLine;
         var album = new Album(folder, $"{options.Language} seed {options.Seed} from {options.From}");
         // The game's own check of every content file: bad content stops the album before play, as it stops the game.
