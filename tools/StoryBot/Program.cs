@@ -8,12 +8,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // The bot's saves and settings are its own: a fresh folder each run, never the player's.
-        Gristlemoor.Engine.UserDataFolder.UseFresh("bot");
+        // The bot's saves and settings are its own: a fresh folder each run, never the player's,
+        // unless whoever starts it names one (a window test that continues what the album saved).
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Gristlemoor.Engine.UserDataFolder.Variable)))
+            Gristlemoor.Engine.UserDataFolder.UseFresh("bot");
         if (args is ["monkey", .. var monkeyArgs])
             return MonkeyCommand.Run(monkeyArgs);
         if (args is ["album", .. var albumArgs])
             return AlbumCommand.Run(albumArgs);
+        if (args is ["save-loop", .. var loopArgs])
+            return SaveLoop.Run(loopArgs);
         BotOptions options;
         try
         {
@@ -33,7 +37,7 @@ public static class Program
         {
             outcome = run.Play();
         }
-        catch (Exception e) when (e is Gristlemoor.Engine.ContentException or InvalidOperationException)
+        catch (Exception e) when (e is Gristlemoor.Engine.ContentException or InvalidOperationException or IOException)
         {
             // Bad content fails the scene load: say where, and fail the run.
             Console.WriteLine("error: " + e.Message);
