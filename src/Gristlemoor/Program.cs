@@ -24,6 +24,8 @@ public static class Program
         // The kept settings (language, sound, assists, keys) before anything reads them; every
         // rebinding is kept at once.
         var settings = Game.PlayerSettings.Load(host);
+        if (settings is not null)
+            Console.WriteLine($"settings: {host.Services.Files.PathOf(Game.PlayerSettings.FileName)} (language {settings.Language}, speed {settings.GameSpeed} %)");
         host.Touch.Bindings.Changed += () => Game.PlayerSettings.Save(host);
         var window = new RaylibWindow(host);
         WindowLayers.AddAll(window);
