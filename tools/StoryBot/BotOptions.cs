@@ -4,12 +4,12 @@ namespace Gristlemoor.StoryBot;
 
 /// <summary>
 /// The bot's command line:
-/// <c>[english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes none|all|1|2|3|12|…] [--minutes M]</c>.
+/// <c>[english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes none|all|1|2|3|12|…] [--minutes M] [--device mixed|keys|pad]</c>.
 /// </summary>
 public sealed record BotOptions
 {
     public const string Usage =
-        "usage: StoryBot [english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes none|all|1|2|3|12|...] [--minutes M]";
+        "usage: StoryBot [english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes none|all|1|2|3|12|...] [--minutes M] [--device mixed|keys|pad]";
 
     /// <summary>The scene a new game starts from.</summary>
     public const string LogoScene = "vantrel_logo";
@@ -27,6 +27,9 @@ public sealed record BotOptions
 
     /// <summary>The most game time the run may take.</summary>
     public float Minutes { get; init; } = 60f;
+
+    /// <summary>What the bot plays with: keyboard and mouse (mixed), the keyboard alone or a gamepad alone.</summary>
+    public BotDevice Device { get; init; } = BotDevice.Mixed;
 
     /// <summary>Reads the command line; throws <see cref="ArgumentException"/> with the reason for a bad one.</summary>
     public static BotOptions Parse(IReadOnlyList<string> args)
@@ -55,6 +58,19 @@ public sealed record BotOptions
                 case "--minutes":
                     var text = Value(args, ref i);
                     options = options with { Minutes = float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0 ? m : throw Bad(arg, text, "a positive number") };
+                    break;
+                case "--device":
+                    var device = Value(args, ref i);
+                    options = options with
+                    {
+                        Device = device switch
+                        {
+                            "mixed" => BotDevice.Mixed,
+                            "keys" => BotDevice.Keys,
+                            "pad" => BotDevice.Pad,
+                            _ => throw Bad(arg, device, "mixed, keys or pad"),
+                        },
+                    };
                     break;
                 default:
                     throw new ArgumentException($"unknown argument '{arg}'");

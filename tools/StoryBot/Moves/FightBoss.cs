@@ -53,7 +53,7 @@ public sealed class FightBoss : IStoryMove
             Report(bot);
             finished = boss;
             bot.StopWalking();
-            bot.Game.Release(Key.Space);
+            bot.Hands.Release(Key.Space);
             return false;
         }
 
