@@ -18,7 +18,9 @@ public enum BotDevice
 /// control is pressed instead, through the input state a real pad fills each frame (the arrows
 /// and Return are the d-pad and the south button, as the menus read them). Only the mixed way
 /// clicks; a click asked for in the other two is refused, so a move that would need the pointer
-/// fails the run instead of passing unseen.
+/// fails the run instead of passing unseen. What reaches the game is counted from its input state
+/// each frame (presses of keys, of pad buttons, of the pointer), so a move that went round the hands
+/// shows in the summary and fails a run by keys or by pad.
 /// </summary>
 public sealed class BotHands
 {
@@ -32,6 +34,7 @@ public sealed class BotHands
         Device = device;
         if (device == BotDevice.Pad)
             game.BeforeFrame += FeedPad;
+        game.InputFed += Count;
     }
 
     public BotDevice Device { get; }
@@ -39,8 +42,23 @@ public sealed class BotHands
     /// <summary>The pointer may be used (the mixed way).</summary>
     public bool CanClick => Device == BotDevice.Mixed;
 
-    /// <summary>Clicks and pointer moves asked for; stays 0 outside the mixed way.</summary>
-    public int PointerEvents { get; private set; }
+    /// <summary>Presses that reached the game, by device.</summary>
+    public int KeyPresses { get; private set; }
+
+    public int PadPresses { get; private set; }
+
+    public int PointerPresses { get; private set; }
+
+    /// <summary>Presses from a device the run does not play with (0 the mixed way, where all count).</summary>
+    public int ForeignPresses => Device switch
+    {
+        BotDevice.Keys => PadPresses + PointerPresses,
+        BotDevice.Pad => KeyPresses + PointerPresses,
+        _ => 0,
+    };
+
+    private static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
+    private GamepadState lastPad;
 
     public void Hold(Key key)
     {
@@ -70,7 +88,6 @@ public sealed class BotHands
     {
         if (!CanClick)
             throw new InvalidOperationException($"a click in a run by {Device.ToString().ToLowerInvariant()}");
-        PointerEvents++;
         game.Click(windowPosition);
     }
 
@@ -91,6 +108,22 @@ public sealed class BotHands
                 return game.Host.Touch.Bindings.PadOf((InputAction)i);
         }
         throw new ArgumentException($"no gamepad button does what {key} does", nameof(key));
+    }
+
+    private void Count(HeadlessGame g)
+    {
+        var input = g.Host.Input;
+        if (input.AnyKeyDown)
+            KeyPresses++;
+        if (input.PointerDown || input.Touches.Count > 0)
+            PointerPresses++;
+        var pad = input.Gamepad;
+        foreach (var button in PadButtons)
+        {
+            if (pad.IsDown(button) && !lastPad.IsDown(button))
+                PadPresses++;
+        }
+        lastPad = pad;
     }
 
     // Before each frame, as the window's backend does with a real pad.
