@@ -15,8 +15,9 @@ public sealed class PlayerFilesTests : IDisposable
 
     public void Dispose()
     {
+        // The settings outlive a new game: put back the ones these tests change.
+        (scene_manager.soundfx_enabled, scene_manager.music_enabled, scene_manager.language) = (true, true, "english");
         new_game.reset();
-        scene_manager.language = "english";
         Assists.invincible = false;
         if (File.Exists(folder))
             File.Delete(folder);

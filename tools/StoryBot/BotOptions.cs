@@ -4,13 +4,13 @@ namespace Gristlemoor.StoryBot;
 
 /// <summary>
 /// The bot's command line:
-/// <c>[english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes none|all|1|2|3|12|…] [--minutes M]
+/// <c>[english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes none|all|1|2|3|12|…] [--minutes M] [--device mixed|keys|pad]
 /// [--speed 50..100] [--invincible] [--save FILE] [--check-saves]</c>.
 /// </summary>
 public sealed record BotOptions
 {
     public const string Usage =
-        "usage: StoryBot [english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes none|all|1|2|3|12|...] [--minutes M] [--speed 50..100] [--invincible] [--save FILE] [--check-saves]";
+        "usage: StoryBot [english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes none|all|1|2|3|12|...] [--minutes M] [--device mixed|keys|pad] [--speed 50..100] [--invincible] [--save FILE] [--check-saves]";
 
     /// <summary>The scene a new game starts from.</summary>
     public const string LogoScene = "vantrel_logo";
@@ -28,6 +28,9 @@ public sealed record BotOptions
 
     /// <summary>The most game time the run may take.</summary>
     public float Minutes { get; init; } = 60f;
+
+    /// <summary>What the bot plays with: keyboard and mouse (mixed), the keyboard alone or a gamepad alone.</summary>
+    public BotDevice Device { get; init; } = BotDevice.Mixed;
 
     /// <summary>The game speed assist in percent (50 to 100 in steps of 10).</summary>
     public int Speed { get; init; } = 100;
@@ -81,6 +84,19 @@ public sealed record BotOptions
                     break;
                 case "--check-saves":
                     options = options with { CheckSaves = true };
+                    break;
+                case "--device":
+                    var device = Value(args, ref i);
+                    options = options with
+                    {
+                        Device = device switch
+                        {
+                            "mixed" => BotDevice.Mixed,
+                            "keys" => BotDevice.Keys,
+                            "pad" => BotDevice.Pad,
+                            _ => throw Bad(arg, device, "mixed, keys or pad"),
+                        },
+                    };
                     break;
                 default:
                     throw new ArgumentException($"unknown argument '{arg}'");

@@ -31,6 +31,9 @@ public sealed class RunSummary
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture,
             $"summary: {(outcome.Reached ? "reached" : "stopped before")} {o.Goal} | {o.Language} seed {o.Seed} cakes {Cakes(o)} from {(o.Save is { } save ? "save " + save : o.From)}");
+        var hands = run.Bot.Hands;
+        text.Append(CultureInfo.InvariantCulture,
+            $" | device {o.Device.ToString().ToLowerInvariant()} (presses: keys {hands.KeyPresses}, pad {hands.PadPresses}, pointer {hands.PointerPresses})");
         text.Append(CultureInfo.InvariantCulture, $" | game time {run.Game.Host.Time.UnscaledTime / 60.0:0.0} min");
         text.Append(" | fights ").Append(fights.Count == 0 ? "none" : string.Join(", ", fights));
         text.Append(CultureInfo.InvariantCulture, $" | deaths {Deaths} | errors {run.Errors.Count}");

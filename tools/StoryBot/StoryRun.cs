@@ -114,6 +114,8 @@ public sealed class StoryRun
         sinceProgress += Game.FrameTime;
         Record();
         FrameDone?.Invoke();
+        if (bot.Hands.ForeignPresses > 0 && bot.Failure is null)
+            bot.Fail($"a press from another device than {Options.Device.ToString().ToLowerInvariant()} reached the game");
         if (bot.Failure is { } failure)
             return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, failure);
         if (goal.IsReached(this))

@@ -43,6 +43,9 @@ public sealed class HeadlessGame
     /// <summary>Hooks that run before each frame's input is fed (the touch layer, the story bot).</summary>
     public event Action<HeadlessGame>? BeforeFrame;
 
+    /// <summary>Hooks that run once the frame's input is in the host, before the frame runs (the story bot counts what each device sent).</summary>
+    public event Action<HeadlessGame>? InputFed;
+
     public void Load(string scene) => Host.LoadScene(scene);
 
     /// <summary>Presses a key on the next frame and releases it on the one after.</summary>
@@ -85,6 +88,7 @@ public sealed class HeadlessGame
     {
         BeforeFrame?.Invoke(this);
         Feed();
+        InputFed?.Invoke(this);
     }
 
     public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime));

@@ -96,6 +96,8 @@ public sealed class InterfaceTexts
                 var second = DialogueYaml.Text(pair.Children[1], display, path);
                 if (first.Length == 0 || second.Length == 0)
                     throw DialogueYaml.Error(display, rowValue, path, "a text is empty");
+                if ((UnknownControl(first) ?? UnknownControl(second)) is { } unknown)
+                    throw DialogueYaml.Error(display, rowValue, path, $"'{{{unknown}}}' names no control (see ControlNames)");
                 into[key] = (first, second);
             }
         }
@@ -105,6 +107,21 @@ public sealed class InterfaceTexts
                 throw DialogueYaml.Error(display, root, "parts", $"the part '{name}' is missing");
         }
         return new InterfaceTexts(rows, parts);
+    }
+
+    // The first placeholder of a hint that names no control, or null.
+    private static string? UnknownControl(string text)
+    {
+        for (var open = text.IndexOf('{'); open >= 0; open = text.IndexOf('{', open + 1))
+        {
+            var close = text.IndexOf('}', open);
+            if (close < 0)
+                return text[(open + 1)..];
+            var name = text.Substring(open + 1, close - open - 1);
+            if (!ControlNames.IsKnown(name))
+                return name;
+        }
+        return null;
     }
 }
 
