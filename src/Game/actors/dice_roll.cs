@@ -54,7 +54,11 @@ public class dice_roll : Component, ICollisionHandler
         if (hint is not null && hint.ActiveSelf != mayThrow)
             hint.SetActive(mayThrow);
         if (mayThrow && throw_pressed() && nora_by_the_board())
+        {
+            if (Touch.LogEvents)
+                Host.Log.Info("input: die thrown by a key");
             click();
+        }
     }
 
     // Interact, or the keys that confirm elsewhere (the jump key is the pad's south by default).

@@ -34,30 +34,22 @@ public static class ControlNames
     /// <summary>The interface table's word for an action (e.g. "jump"), the same in every table row that names it.</summary>
     public static string WordOf(InputAction action) => ActionWords[(int)action];
 
-    /// <summary>A key as the Controls panel names it: "E", "空格键", "←".</summary>
+    /// <summary>A key as the Controls panel names it: "E", "空格键", "←" (every name but a letter's, a digit's and F1-F12 is a row of the table, so the font holds it).</summary>
     public static string KeyName(Key key, InterfaceTexts table, bool english) => key switch
     {
         >= Key.A and <= Key.Z => key.ToString(),
         >= Key.Alpha0 and <= Key.Alpha9 => ((char)('0' + (key - Key.Alpha0))).ToString(),
         >= Key.F1 and <= Key.F12 => key.ToString(),
-        Key.Left => "←",
-        Key.Right => "→",
-        Key.Up => "↑",
-        Key.Down => "↓",
         _ => Row(table, "key_" + SnakeCase(key.ToString()), english) ?? key.ToString(),
     };
 
-    /// <summary>A pad button as the Controls panel names it: "Ⓐ", "十字键 ←", "Start".</summary>
+    /// <summary>A pad button as the Controls panel names it: "Ⓐ", "十字键 ←", "Start" (rows of the table).</summary>
     public static string PadName(PadButton button, InterfaceTexts table, bool english) => button switch
     {
-        PadButton.South => "Ⓐ",
-        PadButton.East => "Ⓑ",
-        PadButton.West => "Ⓧ",
-        PadButton.North => "Ⓨ",
-        PadButton.DpadLeft => Dpad(table, english) + " ←",
-        PadButton.DpadRight => Dpad(table, english) + " →",
-        PadButton.DpadUp => Dpad(table, english) + " ↑",
-        PadButton.DpadDown => Dpad(table, english) + " ↓",
+        PadButton.DpadLeft => Dpad(table, english) + " " + KeyName(Key.Left, table, english),
+        PadButton.DpadRight => Dpad(table, english) + " " + KeyName(Key.Right, table, english),
+        PadButton.DpadUp => Dpad(table, english) + " " + KeyName(Key.Up, table, english),
+        PadButton.DpadDown => Dpad(table, english) + " " + KeyName(Key.Down, table, english),
         PadButton.None => "",
         _ => Row(table, "pad_" + SnakeCase(button.ToString()), english) ?? button.ToString(),
     };
@@ -109,9 +101,9 @@ public static class ControlNames
         var name = StripDevice(placeholder, out var forced);
         var pad = forced ?? device == InputDevice.Gamepad;
         if (name == Move)
-            return pad ? PadMove(table, english) : "[←↑↓→]";
+            return pad ? PadMove(table, english) : "[" + (Row(table, "key_arrows", english) ?? "arrows") + "]";
         if (name == Confirm)
-            return pad ? "Ⓐ" : "[" + KeyName(Key.Return, table, english) + "]";
+            return pad ? PadName(PadButton.South, table, english) : "[" + KeyName(Key.Return, table, english) + "]";
         if (name == "walk")
         {
             return pad
