@@ -21,12 +21,10 @@ public static class Program
         var host = new GameHost(content, randomSeed: seed);
         // Alt+Return and F11 go through the settings' window button, so its label stays true.
         host.Services.FullScreenToggle = () => Game.button_manager.toggle_window(host);
-        // The kept settings (language, sound, assists, keys) before anything reads them; every
-        // rebinding is kept at once.
+        // The kept settings (language, sound, assists, keys) before anything reads them.
         var settings = Game.PlayerSettings.Load(host);
         if (settings is not null)
             Console.WriteLine($"settings: {host.Services.Files.PathOf(Game.PlayerSettings.FileName)} (language {settings.Language}, speed {settings.GameSpeed} %)");
-        host.Touch.Bindings.Changed += () => Game.PlayerSettings.Save(host);
         var window = new RaylibWindow(host);
         WindowLayers.AddAll(window);
         // For the window tests and screenshots: quit by itself after some seconds.

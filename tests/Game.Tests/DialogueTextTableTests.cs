@@ -11,6 +11,8 @@ public sealed class DialogueTextTableTests : IDisposable
         "below_health", "bite_no", "bite_question", "bite_yes", "boss_begin", "boss_begin_pointer", "boss_begin_touch",
         "file_cannot_write", "file_set_aside", "menu_settings_title_speed", "menu_settings_title_invincible",
         "menu_settings_assists_note", "menu_settings_description_speed", "menu_settings_description_invincible",
+        "controls_rebind_hint", "controls_rebind_listen_key", "controls_rebind_listen_pad", "controls_rebind_given",
+        "controls_rebind_and", "controls_rebind_now", "controls_reset", "controls_reset_done",
         "boss_health", "boss_keys_attack", "boss_keys_dash", "boss_keys_jump", "boss_name_candace", "boss_name_lewis",
         "boss_name_naomi", "boss_name_simon", "boss_tut_m", "boss_tut_shift", "boss_tut_space", "dialog_text", "dialog_title",
         "end_1", "end_2", "hint_continue", "hint_continue_pointer", "hint_continue_touch", "hint_screws", "hint_screws_pointer",
