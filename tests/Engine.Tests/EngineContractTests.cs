@@ -30,18 +30,25 @@ public sealed class EngineContractTests : IDisposable
         var game = content.Game("two");
         Assert.Equal(["a.awake"], probe.Journal);
 
-        // A component's physics steps begin once it has had its first frame.
+        // A component starts before its first physics step.
         game.FrameTime = 0.02f;
         game.Step();
-        Assert.Equal(["a.awake", "a.start", "a.update", "a.late"], probe.Journal);
+        Assert.Equal(["a.awake", "a.start", "a.fixed", "a.update", "a.late"], probe.Journal);
         game.Step();
-        Assert.Equal(["a.fixed", "a.update", "a.late"], probe.Journal[4..]);
+        Assert.Equal(["a.fixed", "a.update", "a.late"], probe.Journal[5..]);
 
         probe.Journal.Clear();
         game.Host.Objects.FindIncludingInactive("B")!.SetActive(true);
         Assert.Equal(["b.awake"], probe.Journal);
         game.Step();
-        Assert.Equal(["b.awake", "a.fixed", "b.start", "a.update", "b.update", "a.late", "b.late"], probe.Journal);
+        Assert.Equal(["b.awake", "b.start", "a.fixed", "b.fixed", "a.update", "b.update", "a.late", "b.late"], probe.Journal);
+
+        // In a frame without a physics step, new components start before the ticks.
+        probe.Journal.Clear();
+        game.FrameTime = 0.001f;
+        game.Host.CreateObject("C").AddComponent<probe>().label = "c";
+        game.Step();
+        Assert.Equal(["c.start", "a.update", "b.update", "c.update", "a.late", "b.late", "c.late"], probe.Journal[1..]);
     }
 
     [Fact]

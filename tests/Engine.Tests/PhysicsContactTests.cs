@@ -143,10 +143,63 @@ public sealed class PhysicsContactTests : IDisposable
         crate.SetActive(false);
         scene.Game.Step();
         Assert.Equal(1, PhysicsScene.Probe(ground).Count("collision.exit:crate"));
-        Assert.DoesNotContain("collision.exit:ground", PhysicsScene.Probe(crate).seen);
+        // The hidden crate hears its own exit too: a handler that heard an enter always hears the exit.
+        Assert.Equal(1, PhysicsScene.Probe(crate).Count("collision.exit:ground"));
         crate.SetActive(true);
         scene.Game.Step(3);
         Assert.Equal(2, PhysicsScene.Probe(ground).Count("collision.enter:crate"));
+    }
+
+    [Fact]
+    public void A_trigger_whose_own_handler_hides_its_room_or_whose_box_is_switched_off_hears_the_exit()
+    {
+        // A door that, used, hides the room that holds it: it must forget that she stood in it.
+        var room = scene.Host.CreateObject("Room");
+        var door = scene.Box("Door", Vector2.Zero, new Vector2(2f, 2f), "door", trigger: true, parent: room.Transform);
+        var lamp = scene.Box("Lamp", new Vector2(4f, 0f), new Vector2(2f, 2f), "lamp", trigger: true);
+        scene.Box("Player", Vector2.Zero, Vector2.One, "Player", RigidbodyType2D.Dynamic, gravityScale: 0f);
+        scene.Box("Fox", new Vector2(4f, 0f), Vector2.One, "fox", RigidbodyType2D.Dynamic, gravityScale: 0f);
+        PhysicsScene.Probe(door).on_enter = (self, c) => room.SetActive(false);
+        scene.Game.Step(3);
+        Assert.Equal(["trigger.enter:Player", "trigger.exit:Player"], PhysicsScene.Probe(door).seen);
+
+        lamp.GetComponent<BoxCollider2D>()!.Enabled = false;
+        scene.Game.Step(2);
+        Assert.Equal("trigger.exit:fox", PhysicsScene.Probe(lamp).seen[^1]);
+        Assert.Equal(1, PhysicsScene.Probe(lamp).Count("trigger.exit:fox"));
+
+        // Shown again, the door meets her afresh.
+        room.SetActive(true);
+        scene.Game.Step(2);
+        Assert.Equal(2, PhysicsScene.Probe(door).Count("trigger.enter:Player"));
+        Assert.Empty(scene.Game.Log.Errors);
+    }
+
+    [Fact]
+    public void An_object_made_in_play_starts_before_it_steps_moves_or_touches()
+    {
+        scene.Box("Zone", Vector2.Zero, new Vector2(4f, 4f), "zone", trigger: true);
+        start_watch Drop(string name)
+        {
+            var box = scene.Box(name, Vector2.Zero, Vector2.One, "crate", RigidbodyType2D.Dynamic);
+            return box.AddComponent<start_watch>();
+        }
+        scene.Game.Step();
+
+        // Made between frames (as in a tick): the next frame starts it before its first step.
+        var made = Drop("Made");
+        scene.Game.Step();
+        Assert.Equal(["start y=0.000", "fixed", "enter zone"], made.seen);
+
+        // Made in a contact handler of a frame's first step: started before the second.
+        scene.Game.FrameTime = 3f * TimeState.FixedStep;
+        start_watch? child = null;
+        PhysicsScene.Probe(scene.Box("Bell", new Vector2(0f, 10f), Vector2.One, "bell", trigger: true)).on_enter
+            = (self, c) => child ??= Drop("Child");
+        scene.Box("Ringer", new Vector2(0f, 10f), Vector2.One, "ringer", RigidbodyType2D.Dynamic, gravityScale: 0f);
+        scene.Game.Step();
+        Assert.NotNull(child);
+        Assert.Equal(["start y=0.000", "fixed", "enter zone", "fixed"], child.seen);
     }
 
     [Fact]

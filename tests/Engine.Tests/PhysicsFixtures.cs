@@ -76,3 +76,15 @@ internal sealed class PhysicsScene : IDisposable
 
     public void Dispose() => content.Dispose();
 }
+
+/// <summary>Writes its start (with where it stood), steps and trigger contacts, to show which came first.</summary>
+public sealed class start_watch : Component, ITriggerHandler
+{
+    public List<string> seen = [];
+
+    protected override void Start() => seen.Add(FormattableString.Invariant($"start y={Transform.Position.Y:0.000}"));
+    protected override void FixedUpdate() => seen.Add("fixed");
+    public void OnTriggerEnter(Collision collision) => seen.Add("enter " + collision.Tag);
+    public void OnTriggerStay(Collision collision) { }
+    public void OnTriggerExit(Collision collision) => seen.Add("exit " + collision.Tag);
+}

@@ -274,8 +274,11 @@ public sealed class SceneFileTests : IDisposable
         Assert.True(game.RunUntil(() => op.IsDone, 2f));
         // The picture of this frame is the new scene's first: its components have set themselves up.
         Assert.Equal(["n.awake", "n.start"], probe.Journal);
+        // The scene's physics clock starts afresh: its first step falls in its second frame (1/60 s each).
         game.Step();
-        Assert.Equal(["n.awake", "n.start", "n.fixed", "n.update", "n.late"], probe.Journal.Distinct());
+        Assert.Equal(["n.awake", "n.start", "n.update", "n.late"], probe.Journal);
+        game.Step();
+        Assert.Equal(["n.fixed", "n.update", "n.late"], probe.Journal[4..]);
     }
 
     [Fact]

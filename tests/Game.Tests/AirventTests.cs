@@ -75,6 +75,44 @@ public sealed class AirventTests : IDisposable
         Assert.True(postprocessing_lerp.transition_turned_on);
     }
 
+    [Theory]
+    // first panel confirmed after (s), second cover's screws apart (s), second panel confirmed after (s)
+    [InlineData(2.0f, 0.2f, 0.2f)] // a slow first look, then quick clicks: the second latch used to be missed
+    [InlineData(0.1f, 0.0f, 0.1f)]
+    [InlineData(0.1f, 0.6f, 3.0f)]
+    [InlineData(4.0f, 1.5f, 4.0f)]
+    public void Both_latches_fall_whenever_the_screws_are_clicked_and_the_panels_confirmed(float firstConfirm, float clickSpacing, float secondConfirm)
+    {
+        // The game's own fall: a screw is out of sight 1.6 s after its click.
+        for (var view = 1; view <= 2; view++)
+        {
+            for (var i = 0; i < 4; i++)
+                Screw(view, i).time_outof_screen = 1.6f;
+        }
+        house_door.talk_id = "open_latch_1";
+        airvent_rooms.call_change_1 = true;
+        Assert.True(stage.Game.RunUntil(() => stage.Find("Vent/View1").ActiveSelf, 3f));
+        stage.Game.RunSeconds(1.6f);
+
+        foreach (var (view, spacing, confirm) in new[] { (1, 0.2f, firstConfirm), (2, clickSpacing, secondConfirm) })
+        {
+            var latch = stage.Find($"Vent/View{view}/Latch");
+            for (var i = 0; i < 4; i++)
+            {
+                Screw(view, i).click();
+                stage.Game.RunSeconds(spacing);
+            }
+            Assert.True(stage.Game.RunUntil(() => showcase_manager.receiving, 2f), $"cover {view}'s panel opens");
+            stage.Game.RunSeconds(confirm);
+            stage.Confirm();
+            Assert.False(player_manager.can_move_triggered, $"cover {view}'s panel let her go instead of dropping the latch");
+            Assert.True(stage.Game.RunUntil(() => latch.IsDestroyed, 4f), $"latch {view} falls");
+            if (view == 1)
+                Assert.True(stage.Game.RunUntil(() => stage.Find("Vent/View2").ActiveSelf, 3f));
+        }
+        Assert.True(segment_manager.change_to_4);
+    }
+
     [Fact]
     public void Arrows_and_the_pad_choose_among_the_screws_still_in_and_a_confirm_takes_one_out()
     {

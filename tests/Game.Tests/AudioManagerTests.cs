@@ -40,7 +40,7 @@ public sealed class AudioManagerTests : IDisposable
 
     public AudioManagerTests()
     {
-        new_game.reset();
+        TestStage.ResetGame();
         game = content.Game("table");
         manager = game.Host.Objects.Find("AudioManager")!.GetComponent<audio_manager>()!;
         music = game.Host.Objects.Find("Music")!.GetComponent<AudioSource>()!;
@@ -50,7 +50,7 @@ public sealed class AudioManagerTests : IDisposable
 
     public void Dispose()
     {
-        new_game.reset();
+        TestStage.ResetGame();
         scene_manager.soundfx_enabled = true;
         content.Dispose();
     }

@@ -36,8 +36,7 @@ public sealed class BossPlateTests
     [Fact]
     public void The_plate_is_hidden_under_the_intro_screen()
     {
-        new_game.reset();
-        scene_manager.language = "english";
+        TestStage.ResetGame();
         var game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);
         game.Load("segment_7");
         game.RunSeconds(1f);

@@ -8,7 +8,7 @@ public sealed class ClosingLogosTests
     [Fact]
     public void The_closing_cards_play_once_and_the_logos_stay_until_the_scene_fades()
     {
-        new_game.reset();
+        TestStage.ResetGame();
         var game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);
         game.Load("segment_13");
         game.Step(5);
@@ -26,6 +26,6 @@ public sealed class ClosingLogosTests
         game.RunSeconds(12f);
         Assert.Equal(0f, Alpha("Words1"));
         Assert.True(Alpha("Title") > 0.9f);
-        new_game.reset();
+        TestStage.ResetGame();
     }
 }

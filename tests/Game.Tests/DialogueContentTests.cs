@@ -63,7 +63,7 @@ public sealed class DialogueContentTests
     [MemberData(nameof(Scenes))]
     public void Every_dialogue_a_scene_can_request_is_whole_in_both_languages(string scene)
     {
-        new_game.reset();
+        TestStage.ResetGame();
         var game = new HeadlessGame(Library());
         game.Load(scene);
         var (controller, spanish) = Parts(game);

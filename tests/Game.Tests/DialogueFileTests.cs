@@ -24,7 +24,7 @@ public sealed class DialogueFileTests : IDisposable
               - louie: Pues busquemos la llave.
             """));
 
-    public DialogueFileTests() => new_game.reset();
+    public DialogueFileTests() => TestStage.ResetGame();
 
     public void Dispose() => content.Dispose();
 

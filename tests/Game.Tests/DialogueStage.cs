@@ -8,7 +8,7 @@ namespace Gristlemoor.Game.Tests;
 /// languages, two portraits, the player, the touch rig, two pairs of rooms with the family and
 /// candles, and the tagged props that the after-effects touch.
 /// </summary>
-internal sealed class DialogueStage : IDisposable
+internal sealed class DialogueStage : TestStage, IDisposable
 {
     public const string Scene = """
         objects:
@@ -155,8 +155,6 @@ internal sealed class DialogueStage : IDisposable
 
     public DialogueStage(float frameTime = HeadlessGame.DefaultFrameTime)
     {
-        new_game.reset();
-        scene_manager.language = "english";
         Game = content.Game("stage");
         Game.FrameTime = frameTime;
         Game.Step();

@@ -62,7 +62,7 @@ public sealed class DialogueTextTableTests : IDisposable
                 text_name: boss_health
         """));
 
-    public DialogueTextTableTests() => new_game.reset();
+    public DialogueTextTableTests() => TestStage.ResetGame();
 
     public void Dispose()
     {

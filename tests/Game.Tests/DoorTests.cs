@@ -29,6 +29,25 @@ public sealed class DoorTests
     }
 
     [Fact]
+    public void The_prompt_goes_down_at_every_use_of_a_door_not_only_the_first()
+    {
+        // Through a door, back through the other room's, and through the first again: each door
+        // hid its own room as it was used, and must still have heard her leave it.
+        var stage = new WorldStage("round_trip");
+        foreach (var (door, room) in new[] { ("Door", "RoomB"), ("BackDoor", "RoomA"), ("Door", "RoomB") })
+        {
+            stage.Player.Transform.Position = stage.Object(door).Transform.Position - new System.Numerics.Vector3(0f, 1f, 0f);
+            stage.Game.Step(5);
+            Assert.Equal(stage.PromptUp.Position, stage.Marker.Position);
+
+            stage.Interact();
+
+            Assert.True(stage.Active(room));
+            Assert.Equal(stage.PromptDown.Position, stage.Marker.Position);
+        }
+    }
+
+    [Fact]
     public void A_door_used_while_she_is_frozen_does_nothing()
     {
         var stage = new WorldStage();

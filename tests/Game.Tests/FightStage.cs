@@ -8,15 +8,13 @@ namespace Gristlemoor.Game.Tests;
 /// boss start picks the rooms and raises the intro, a key leaves it, and after the transition the
 /// arena shows and Nora is free. Louie is in protection mode from then on.
 /// </summary>
-internal sealed class FightStage
+internal sealed class FightStage : TestStage
 {
     public static readonly (string Scene, int Entry)[] Fights =
         [("segment_5", 1), ("segment_7", 2), ("segment_9", 3), ("segment_11", 4)];
 
     public FightStage(string scene, int seed = 1)
     {
-        new_game.reset();
-        scene_manager.language = "english";
         player_manager.health = 5;
         player_manager.have_knife = true;
         Game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);

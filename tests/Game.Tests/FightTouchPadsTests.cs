@@ -11,8 +11,7 @@ public sealed class FightTouchPadsTests
     [InlineData("segment_11")]
     public void The_boss_intro_screen_lies_over_the_pads_until_the_fight_begins(string scene)
     {
-        new_game.reset();
-        scene_manager.language = "english";
+        TestStage.ResetGame();
         var game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);
         game.Load(scene);
         Assert.True(game.RunUntil(() => scene_manager.can_next_boss, 3f));

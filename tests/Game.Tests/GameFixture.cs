@@ -8,9 +8,7 @@ internal static class GameFixture
 {
     public static HeadlessGame Start(string? scene = null)
     {
-        new_game.reset();
-        scene_manager.drop_dialog_requests();
-        scene_manager.language = "english";
+        TestStage.ResetGame();
         var game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);
         if (scene is not null)
             game.Load(scene);

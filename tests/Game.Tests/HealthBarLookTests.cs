@@ -8,7 +8,7 @@ public sealed class HealthBarLookTests
     [Fact]
     public void Lost_points_show_the_grey_heart_and_full_ones_the_red()
     {
-        new_game.reset();
+        TestStage.ResetGame();
         var game = HeadlessGame.ForContent(typeof(scene_manager).Assembly);
         game.Load("segment_13");
         game.Step(5);

@@ -20,7 +20,7 @@ public sealed class MainMenuTests : IDisposable
     public void Dispose()
     {
         scene_manager.language = "english";
-        new_game.reset();
+        TestStage.ResetGame();
     }
 
     [Fact]

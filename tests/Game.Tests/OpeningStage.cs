@@ -8,7 +8,7 @@ namespace Gristlemoor.Game.Tests;
 /// arrays and one-line dialogues 2, 7, 11 and 14, the camera rig, the player, the rain and the
 /// camera collider with its two places; the opening's number is written in per stage.
 /// </summary>
-internal sealed class OpeningStage : IDisposable
+internal sealed class OpeningStage : TestStage, IDisposable
 {
     private const string Scene = """
         objects:
@@ -112,12 +112,10 @@ internal sealed class OpeningStage : IDisposable
     private readonly ScratchContent content;
 
     /// <summary>Builds the stage; <paramref name="before"/> runs after the registry reset, before the first frame.</summary>
-    public OpeningStage(int number, string language = "english", Action? before = null)
+    public OpeningStage(int number, string language = "english", Action? before = null) : base(language)
     {
         content = new ScratchContent(typeof(scene_manager).Assembly,
             ("scenes/stage.yaml", Scene.Replace("NUMBER", number.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)));
-        new_game.reset();
-        scene_manager.language = language;
         before?.Invoke();
         Game = content.Game("stage");
     }

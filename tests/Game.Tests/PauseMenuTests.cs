@@ -14,7 +14,7 @@ public sealed class PauseMenuTests : IDisposable
         game.Step(2);
     }
 
-    public void Dispose() => new_game.reset();
+    public void Dispose() => TestStage.ResetGame();
 
     private escapemenu_manager Pause => game.Host.Objects.Find("PauseMenu")!.GetComponent<escapemenu_manager>()!;
     private Transform Screen => game.Host.Objects.Find("PauseMenu")!.Transform.Find("Screen")!;

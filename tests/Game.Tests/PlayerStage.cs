@@ -9,7 +9,7 @@ namespace Gristlemoor.Game.Tests;
 /// origin, free to move and with the knife; the registry's scene name is as asked, so that the
 /// mud and the dash rules of "segment_1" and "segment_13" can be tried.
 /// </summary>
-internal sealed class PlayerStage
+internal sealed class PlayerStage : TestStage
 {
     public const string SceneName = "stage";
     public const string SceneWithFox = "stage_fox";
@@ -22,8 +22,6 @@ internal sealed class PlayerStage
 
     public PlayerStage(string myScene = "development_bv", float hitCooloff = 1.5f, bool withFox = false)
     {
-        new_game.reset();
-        scene_manager.language = "english";
         this.myScene = myScene;
         this.hitCooloff = hitCooloff;
         Scene = withFox ? SceneWithFox : SceneName;

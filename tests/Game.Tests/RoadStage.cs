@@ -8,7 +8,7 @@ namespace Gristlemoor.Game.Tests;
 /// begins with, so that the story zones can be walked into. Nobody plays the opening here: the
 /// tests set what it would (the camera's animator, the story step).
 /// </summary>
-internal sealed class RoadStage
+internal sealed class RoadStage : TestStage
 {
     public RoadStage(string scene = "segment_13")
     {

@@ -35,7 +35,7 @@ public sealed class SceneControllerTests : IDisposable
                     my_scene: ""
             """));
 
-    public SceneControllerTests() => new_game.reset();
+    public SceneControllerTests() => TestStage.ResetGame();
 
     public void Dispose() => content.Dispose();
 

@@ -65,19 +65,22 @@ public sealed class SegmentOpeningTests
     }
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, true)]
-    [InlineData(3, true)]
-    public void Openings_1_to_3_empty_the_backpack_and_only_the_first_clears_the_received_flags(int number, bool kept)
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Openings_1_to_3_empty_the_backpack_and_clear_the_received_flags_and_the_knife(int number)
     {
+        // Segment 3 hands her the knife: started over after a death, it must hand it again.
         using var stage = new OpeningStage(number, before: () =>
         {
             SetAllReceived(true);
+            player_manager.have_knife = true;
             player_manager.airvent_screws = 8;
             player_manager.missing_screws = 2;
         });
         stage.Game.Step();
-        Assert.All(Received(), flag => Assert.Equal(kept, flag));
+        Assert.All(Received(), Assert.False);
+        Assert.False(player_manager.have_knife);
         Assert.Equal((byte)0, player_manager.airvent_screws);
         Assert.Equal((byte)0, player_manager.missing_screws);
         Assert.False(backpack_manager.add_new);
@@ -98,9 +101,9 @@ public sealed class SegmentOpeningTests
     }
 
     [Theory]
-    [InlineData("right", true)]
-    [InlineData("left", false)]
-    public void Opening_13_leaves_one_heart_and_turns_her_to_face_left(string facing, bool flipped)
+    [InlineData("right")]
+    [InlineData("left")]
+    public void Opening_13_leaves_one_heart_and_turns_her_to_face_left_whichever_way_she_faced(string facing)
     {
         using var stage = new OpeningStage(13, before: () =>
         {
@@ -112,7 +115,7 @@ public sealed class SegmentOpeningTests
 
         Assert.Equal(1, player_manager.health);
         Assert.Equal([Color.White, Lost, Lost, Lost, Lost], stage.Hearts());
-        Assert.Equal(flipped, player_movement.flipped_body);
+        Assert.True(player_movement.flipped_body);
         Assert.False(fox_movement.im_protected);
         Assert.False(thunder.thunder_flashing);
         Assert.True(player_manager.can_move_triggered);
@@ -120,6 +123,47 @@ public sealed class SegmentOpeningTests
         Assert.Equal(new Vector3(40, 1, 0), stage.Find("CameraCollider").Transform.Position);
         Assert.Equal("almost_there", house_door.talk_id);
         Assert.Equal([true, true, true, true, true, true, true, true], Received());
+    }
+
+    [Theory]
+    [InlineData(13)] // the chase after the first ghost took Naomi
+    [InlineData(12)] // the cakes after a bite
+    [InlineData(9)] // a fight, the fox hiding
+    [InlineData(10)] // the house, in the middle of a dialogue and a walk
+    public void An_opening_puts_back_what_a_death_in_the_middle_of_its_segment_left(int number)
+    {
+        using var stage = new OpeningStage(number, before: () =>
+        {
+            hungry_rarudude_manager.naomi_alive = hungry_rarudude_manager.simon_alive = false;
+            hungry_rarudude_manager.start_triggered = true;
+            player_manager.bit_cake_2 = true;
+            player_manager.current_bite_cake = 0;
+            fox_movement.im_protected = true;
+            player_movement.movement_x = 1f;
+            player_movement.facing = "left";
+            scene_manager.in_dialog = true;
+            scene_manager.next_segment_dialog = true;
+            scene_manager.call_dialog_5 = true;
+            scene_manager.boss_current_h_text = "12";
+            showcase_manager.current_interaction = 6;
+            postprocessing_lerp.ghosted_turned_off = true;
+            segment_manager.change_to_11 = true;
+        });
+        Assert.False(scene_manager.call_dialog_5, "cleared as the scene is built, before anything starts");
+        stage.Game.Step();
+
+        Assert.True(hungry_rarudude_manager.naomi_alive && hungry_rarudude_manager.simon_alive);
+        Assert.False(hungry_rarudude_manager.start_triggered);
+        Assert.Equal(number != 12, player_manager.bit_cake_2);
+        Assert.Equal((byte)1, player_manager.current_bite_cake);
+        Assert.False(fox_movement.im_protected);
+        Assert.Equal(0f, player_movement.movement_x);
+        Assert.Equal("right", player_movement.facing);
+        Assert.False(scene_manager.next_segment_dialog);
+        Assert.Equal("", scene_manager.boss_current_h_text);
+        Assert.Equal((byte)0, showcase_manager.current_interaction);
+        Assert.False(postprocessing_lerp.ghosted_turned_off);
+        Assert.False(segment_manager.change_to_11);
     }
 
     [Fact]

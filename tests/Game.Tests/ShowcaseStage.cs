@@ -10,7 +10,7 @@ namespace Gristlemoor.Game.Tests;
 /// covers with four screws and a latch each, and a controller with one-line dialogues 13 and 19.
 /// No player manager runs: freeze and release requests stay raised for the tests to read.
 /// </summary>
-internal sealed class ShowcaseStage : IDisposable
+internal sealed class ShowcaseStage : TestStage, IDisposable
 {
     private static readonly string Scene = $$"""
         objects:
@@ -150,10 +150,8 @@ internal sealed class ShowcaseStage : IDisposable
         ("scenes/stage.yaml", Scene),
         ("scenes/loading.yaml", "objects: []\n"));
 
-    public ShowcaseStage(string language = "english")
+    public ShowcaseStage(string language = "english") : base(language)
     {
-        new_game.reset();
-        scene_manager.language = language;
         Game = content.Game("stage");
         Game.Step();
     }

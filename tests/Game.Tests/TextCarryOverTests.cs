@@ -36,7 +36,7 @@ public sealed class TextCarryOverTests : IDisposable
                     text2_texts: [menu line]
             """));
 
-    public TextCarryOverTests() => new_game.reset();
+    public TextCarryOverTests() => TestStage.ResetGame();
 
     public void Dispose() => content.Dispose();
 

@@ -8,19 +8,15 @@ namespace Gristlemoor.Game.Tests;
 /// transitions take no time and their requests stay raised for the tests to read. Nora starts in
 /// the door's trigger, free to move.
 /// </summary>
-internal sealed class WorldStage
+internal sealed class WorldStage : TestStage
 {
     private static readonly Lazy<ScratchContent> Shared = new(MakeContent);
 
     private readonly SoundsHeard ear;
 
-    public WorldStage(string scene = "doors", string language = "english")
+    public WorldStage(string scene = "doors", string language = "english") : base(language)
     {
-        new_game.reset();
-        scene_manager.language = language;
         player_manager.can_move = true;
-        // The numbered dialogue requests are served by a scene controller, which the stage has not.
-        scene_manager.call_dialog_16 = scene_manager.call_dialog_18 = scene_manager.call_dialog_20 = scene_manager.call_dialog_23 = false;
         Game = new HeadlessGame(Shared.Value.Library);
         ear = new SoundsHeard(Game);
         Game.Load(scene);
@@ -68,10 +64,11 @@ internal sealed class WorldStage
         content.Write("scenes/doors.yaml", Scene(Door("Door", "RoomB", 0f)));
         content.Write("scenes/two_doors.yaml", Scene(Door("Door", "RoomB", 0f) + Door("OtherDoor", "RoomC", 0.2f)));
         content.Write("scenes/things.yaml", Scene(Talkable + Lights));
+        content.Write("scenes/round_trip.yaml", Scene(Door("Door", "RoomB", 0f, "Outside"), BackDoor));
         return content;
     }
 
-    private static string Door(string name, string destination, float x) => $"""
+    private static string Door(string name, string destination, float x, string arrival = "Arrival") => $"""
               - name: {name}
                 position: [{x}, 1]
                 components:
@@ -82,7 +79,7 @@ internal sealed class WorldStage
                     my_name: dining_guest
                     destination_room: {destination}
                     my_room: RoomA
-                    player_destination: {destination}/Arrival
+                    player_destination: {destination}/{arrival}
                     fox_destination: {destination}/FoxArrival
 
         """;
@@ -131,7 +128,24 @@ internal sealed class WorldStage
 
         """;
 
-    private static string Scene(string roomAObjects) => $"""
+    // Back from RoomB to RoomA, leaving her beside the first door rather than in it.
+    private const string BackDoor = """
+              - name: BackDoor
+                position: [0, 1]
+                components:
+                  - type: BoxCollider2D
+                    is_trigger: true
+                    size: [2, 2]
+                  - type: house_door
+                    my_name: dining_guest
+                    destination_room: RoomA
+                    my_room: RoomB
+                    player_destination: RoomA/Outside
+                    fox_destination: RoomA/Outside
+
+        """;
+
+    private static string Scene(string roomAObjects, string roomBObjects = "") => $"""
         objects:
           - template: sound_table
           - name: PlayerManager
@@ -151,10 +165,15 @@ internal sealed class WorldStage
           - name: RoomA
             children:
         {roomAObjects}
+              - name: Outside
+                position: [4, 0]
           - name: RoomB
             active: false
             position: [60, 0]
             children:
+        {roomBObjects}
+              - name: Outside
+                position: [4, 0]
               - name: Arrival
                 position: [2, 0]
               - name: FoxArrival

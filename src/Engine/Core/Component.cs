@@ -24,21 +24,27 @@ namespace Gristlemoor.Engine;
 /// scene has been bound. <see cref="Start"/> runs once before the component's first tick.
 /// <see cref="Update"/> is the per-frame tick, <see cref="FixedUpdate"/> the physics step,
 /// <see cref="LateUpdate"/> the late tick (cameras). Only enabled components of active objects
-/// get ticks, steps and contacts.</para>
+/// get ticks, steps and contacts, with one exception: a contact's exit is also told to the
+/// enabled components of an object hidden while it touched (so a handler that heard an enter
+/// always hears the exit, unless its object was destroyed).</para>
 ///
 /// <para><b>Frame order.</b> Read input → 0..<see cref="TimeState.MaxFixedStepsPerFrame"/> physics
-/// steps at 50 Hz (each: every <see cref="FixedUpdate"/>, the world step, then the contact
-/// handlers, dispatched after the step) → <see cref="Start"/> of components that have not had
-/// it → every <see cref="Update"/> → delayed calls and timed sequences that are due →
+/// steps at 50 Hz (each: <see cref="Start"/> of components that have not had it, every
+/// <see cref="FixedUpdate"/>, the world step, then the contact handlers, dispatched after the
+/// step) → <see cref="Start"/> of components that still have not had it (those made in the last
+/// step's contact handlers, or every new one in a frame without a step) → every
+/// <see cref="Update"/> → delayed calls and timed sequences that are due →
 /// <see cref="LateUpdate"/> → sequences waiting for the end of the frame → draw. Components
 /// created or destroyed during a phase join or leave the iteration at the end of that phase;
-/// iteration never sees a half-changed list. A scene load requested during a frame happens at
-/// its end.</para>
+/// iteration never sees a half-changed list. So an object made in play is started before the
+/// world first moves it or tells it of a contact. A scene load requested during a frame happens at its end.</para>
 ///
 /// <para><b>Time.</b> <see cref="TimeState.DeltaTime"/> is the scaled frame time,
 /// <see cref="TimeState.FixedDeltaTime"/> the physics step (0.02 s). With
 /// <see cref="TimeState.TimeScale"/> 0, physics steps, timed waits and delayed calls stop; the
-/// per-frame ticks still run. Delayed calls and waits count scaled seconds.</para>
+/// per-frame ticks still run. Delayed calls and waits count scaled seconds. A scene load drops
+/// the part of a physics step left over from the old scene, so a scene's steps fall on the same
+/// frames however it was come into.</para>
 ///
 /// <para><b>Delayed calls by name.</b> <c>Invoke(nameof(end_transition2), 1.5f)</c> calls this
 /// component's public no-argument method of that name later, on the main thread;

@@ -364,6 +364,7 @@ public sealed class GameHost
         foreach (var s in systems)
             s.SceneUnloaded();
         SceneName = scene.Name;
+        Time.BeginScene();
         SuspendAwake();
         List<GameObject> roots;
         try
@@ -391,10 +392,24 @@ public sealed class GameHost
     {
         ServeFullScreenKeys();
         Touch.BeginFrame();
-        Services.Ads.Tick(unscaledSeconds, Input);
+        // An advert's reward may load a scene: as part of this frame, so that the load waits for
+        // the frame's end rather than starting the new scene on input meant for the old one.
+        phaseDepth++;
+        try
+        {
+            Services.Ads.Tick(unscaledSeconds, Input);
+        }
+        finally
+        {
+            phaseDepth--;
+        }
+        ApplyChanges();
         var steps = Time.BeginFrame(unscaledSeconds);
         for (var i = 0; i < steps; i++)
         {
+            // Whatever joined since the last step (between frames, or in the last step's contact
+            // handlers) sets itself up before the world moves or touches it.
+            RunPhase(Engine.Phase.Start);
             RunPhase(Engine.Phase.FixedUpdate);
             phaseDepth++;
             try

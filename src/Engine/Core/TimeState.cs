@@ -44,6 +44,12 @@ public sealed class TimeState
         set => gameSpeed = Math.Clamp(value, 0.1f, 1f);
     }
 
+    /// <summary>
+    /// A scene begins: the part-step left over from the old one is dropped, so that a scene's
+    /// physics steps fall on the same frames however it was come into (a restart, a load).
+    /// </summary>
+    internal void BeginScene() => fixedAccumulator = 0f;
+
     /// <summary>Advances the clocks and returns how many physics steps this frame runs.</summary>
     internal int BeginFrame(float unscaledSeconds)
     {

@@ -16,6 +16,8 @@ public sealed class HeadlessGame
     private readonly HashSet<string> heldButtons = new(StringComparer.Ordinal);
     private readonly HashSet<string> tapButtons = new(StringComparer.Ordinal);
     private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(static k => k != Key.None).ToArray();
+    private readonly HashSet<Key> begunHolds = [];
+    private readonly HashSet<string> begunButtonHolds = new(StringComparer.Ordinal);
     private bool pointerHeld;
     private bool pointerTap;
     private Vector2 pointer;
@@ -49,15 +51,37 @@ public sealed class HeadlessGame
     public void Load(string scene) => Host.LoadScene(scene);
 
     /// <summary>Presses a key on the next frame and releases it on the one after.</summary>
-    public void Tap(Key key) => tapKeys.Add(key);
+    public void Tap(Key key)
+    {
+        if (tapKeys.Add(key))
+            Presses++;
+    }
 
-    public void Hold(Key key) => heldKeys.Add(key);
+    public void Hold(Key key)
+    {
+        if (heldKeys.Add(key))
+        {
+            begunHolds.Add(key);
+            Presses++;
+        }
+    }
 
     public void Release(Key key) => heldKeys.Remove(key);
 
-    public void TapButton(string name) => tapButtons.Add(name);
+    public void TapButton(string name)
+    {
+        if (tapButtons.Add(name))
+            Presses++;
+    }
 
-    public void HoldButton(string name) => heldButtons.Add(name);
+    public void HoldButton(string name)
+    {
+        if (heldButtons.Add(name))
+        {
+            begunButtonHolds.Add(name);
+            Presses++;
+        }
+    }
 
     public void ReleaseButton(string name) => heldButtons.Remove(name);
 
@@ -65,7 +89,39 @@ public sealed class HeadlessGame
     public void Click(Vector2 windowPosition)
     {
         pointer = windowPosition;
+        if (!pointerTap)
+            Presses++;
         pointerTap = true;
+    }
+
+    /// <summary>Taps, clicks and holds begun so far: a driver that paces itself sees whether it pressed.</summary>
+    public int Presses { get; private set; }
+
+    /// <summary>
+    /// Takes back what was pressed since the last frame was fed: taps and clicks are dropped and
+    /// holds begun are let go; holds begun earlier stay. A paced driver (the human-paced bot)
+    /// withdraws a press it is not ready to make yet.
+    /// </summary>
+    public void WithdrawPresses()
+    {
+        tapKeys.Clear();
+        tapButtons.Clear();
+        pointerTap = false;
+        foreach (var key in begunHolds)
+            heldKeys.Remove(key);
+        foreach (var name in begunButtonHolds)
+            heldButtons.Remove(name);
+        begunHolds.Clear();
+        begunButtonHolds.Clear();
+    }
+
+    /// <summary>Lets go of every key, button and the pointer, and drops what was pressed for the next frame.</summary>
+    public void ReleaseAll()
+    {
+        WithdrawPresses();
+        heldKeys.Clear();
+        heldButtons.Clear();
+        pointerHeld = false;
     }
 
     public void MovePointer(Vector2 windowPosition) => pointer = windowPosition;
@@ -123,6 +179,8 @@ public sealed class HeadlessGame
         tapButtons.Clear();
         input.SetPointerHeld(pointer, pointerHeld || pointerTap);
         pointerTap = false;
+        begunHolds.Clear();
+        begunButtonHolds.Clear();
     }
 
     private readonly HashSet<string> fedButtons = new(StringComparer.Ordinal);

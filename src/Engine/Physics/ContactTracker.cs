@@ -409,9 +409,16 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>
+    /// Tells the object's handlers. Enters and stays go to active components only; an exit also
+    /// reaches the enabled components of an object that was just hidden (a door whose use hides
+    /// its own room), which is how its pairs ended: a handler that heard the enter always hears
+    /// the exit, unless its object was destroyed.
+    /// </summary>
     private void Call(GameObject obj, Phase phase, bool trigger, Collision collision)
     {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        var exit = phase == Phase.Exit;
+        if (obj.IsDestroyed || (!exit && !obj.ActiveInHierarchy))
             return;
         var components = obj.Components;
         var count = components.Count;
@@ -421,15 +428,17 @@ internal sealed class ContactTracker
             var c = components[i];
             if (trigger)
             {
-                if (c is ITriggerHandler t && c.IsActiveAndEnabled)
+                if (c is ITriggerHandler t && Hears(c, exit))
                     CallTrigger(c, t, phase, collision);
             }
-            else if (c is ICollisionHandler h && c.IsActiveAndEnabled)
+            else if (c is ICollisionHandler h && Hears(c, exit))
             {
                 CallCollision(c, h, phase, collision);
             }
         }
     }
+
+    private static bool Hears(Component c, bool exit) => exit ? c.Enabled && c.Awoken : c.IsActiveAndEnabled;
 
     private void CallTrigger(Component c, ITriggerHandler t, Phase phase, Collision collision)
     {

@@ -6,7 +6,8 @@ namespace Gristlemoor.Game;
 /// A screw of a vent cover: clicked, it drops out of the screen; the cover's last one shows the
 /// screws in the showcase. When the showcase closes on a full cover it asks for the latch to
 /// drop; the first screw to see that request drops the latch, whose fall opens the next cover
-/// or, after the second, ends the segment.
+/// or, after the second, ends the segment. A drop is asked for once (<see cref="dropped_latch"/>)
+/// until that latch is gone.
 /// </summary>
 public class airvent_items : Component
 {
@@ -56,11 +57,7 @@ public class airvent_items : Component
     }
 
     // The screw has fallen out of view; the object stays.
-    public void destroy_me()
-    {
-        FindComponent<audio_manager>()?.play_sound("nutbolt drop 3");
-        dropped_latch = false;
-    }
+    public void destroy_me() => FindComponent<audio_manager>()?.play_sound("nutbolt drop 3");
 
     public void latch_falldown()
     {
@@ -78,6 +75,9 @@ public class airvent_items : Component
         FindComponent<audio_manager>()?.play_sound("latch drop");
         if (airvent_latch is not null)
             Destroy(airvent_latch);
+        // The drop asked for is done: the next cover's panel may ask for its own. Only this ends
+        // it, so no timing of clicks and confirms can leave the next latch unasked for.
+        dropped_latch = false;
         switch (house_door.talk_id)
         {
             case "open_latch_1":

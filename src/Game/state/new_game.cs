@@ -132,6 +132,7 @@ public static class new_game
         scene_manager.room_current = null;
         scene_manager.room_other = null;
         scene_manager.room_bosses = null;
+        scene_manager.room_of_boss = null;
         scene_manager.room_of_tutorial = null;
         scene_manager.follow_camera_collider = null;
         scene_manager.cine_collider_left = null;

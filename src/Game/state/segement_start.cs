@@ -64,8 +64,6 @@ public partial class segement_start : Component
         postprocessing_lerp.transition_turned_on = false;
         postprocessing_lerp.transition_turned_off = false;
         postprocessing_lerp.set_dark_turned = true;
-        if (number == 13)
-            fox_movement.im_protected = false;
 
         // 2. The camera's state machine, for the shakes and sways of later steps.
         var camera = Camera;
@@ -162,8 +160,8 @@ public partial class segement_start : Component
     {
         if (items.Cleared)
         {
-            if (items.ClearReceived)
-                set_received([]);
+            set_received([]);
+            player_manager.have_knife = false;
             player_manager.airvent_screws = 0;
             player_manager.missing_screws = 0;
             return;

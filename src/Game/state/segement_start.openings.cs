@@ -18,13 +18,16 @@ public partial class segement_start
 
     internal enum Move { None, Freeze, Release }
 
-    /// <summary>The inventory an opening leaves: cleared, or these received flags with backpack slots 0 to <c>LastSlot</c>.</summary>
-    internal sealed record Items(bool Cleared, bool ClearReceived, int[] Received, int LastSlot, byte MissingScrews)
+    /// <summary>
+    /// The inventory an opening leaves: cleared (nothing received, no knife), or these received
+    /// flags with backpack slots 0 to <c>LastSlot</c>. Segments 2 and 3 start empty too: what she
+    /// took in segment 3 before a death must not still be hers when it starts over.
+    /// </summary>
+    internal sealed record Items(bool Cleared, int[] Received, int LastSlot, byte MissingScrews)
     {
-        public static readonly Items Empty = new(true, true, [], 0, 0);
-        public static readonly Items EmptyKeepReceived = new(true, false, [], 0, 0);
+        public static readonly Items Empty = new(true, [], 0, 0);
 
-        public static Items Holding(int[] received, int lastSlot, byte missingScrews) => new(false, false, received, lastSlot, missingScrews);
+        public static Items Holding(int[] received, int lastSlot, byte missingScrews) => new(false, received, lastSlot, missingScrews);
     }
 
     internal sealed record Opening(
@@ -67,9 +70,9 @@ public partial class segement_start
             null,
             new(Move.Freeze, true, 5, Items.Empty, "stranded", static () => scene_manager.call_dialog_2 = true,
                 "森林", "El bosque", true, [FadeIn]),
-            new(Move.Freeze, false, 5, Items.EmptyKeepReceived, "candace_entrance", open_house_entrance,
+            new(Move.Freeze, false, 5, Items.Empty, "candace_entrance", open_house_entrance,
                 "房屋入口", "Entrada de la casa", true, [FadeIn]),
-            new(Move.Freeze, false, 5, Items.EmptyKeepReceived, "fox_boiler", static () =>
+            new(Move.Freeze, false, 5, Items.Empty, "fox_boiler", static () =>
                 {
                     scene_manager.fadein_after_dialog = true;
                     scene_manager.call_dialog_11 = true;
@@ -91,7 +94,7 @@ public partial class segement_start
                 "娜奥米的卧室", "Dormitorio de Naomi", true, [FadeIn]),
             new(Move.None, false, 5, Items.Holding(MasterKeyItems, 7, 3), "candace_boss", null,
                 "家庭厨房", "Cocina de la casa", true, [(nameof(candace_boss_start), BossStartSeconds)]),
-            new(Move.Freeze, false, 5, Items.Holding(MasterKeyItems, 7, 3), "defeated_candace", null,
+            new(Move.Freeze, false, 5, Items.Holding(MasterKeyItems, 7, 3), "defeated_candace", forget_cake_bites,
                 "家庭厨房", "Cocina de la casa", true, [(nameof(receive_housekey), KeyHandOverSeconds), FadeIn]),
             new(Move.Release, true, 1, Items.Holding(AllItems, 8, 3), "almost_there", null,
                 "森林", "El bosque", true, [FadeIn]),
