@@ -29,6 +29,12 @@ public static class Program
             Console.Error.WriteLine(BotOptions.Usage);
             return 2;
         }
+        if (options.CheckSaves)
+        {
+            var check = SaveCheck.Run(options, Console.WriteLine);
+            Console.WriteLine($"save check: {check.Checked} of {SegmentStarts.Segments} segments continued the same; {check.Outcome.Describe()}");
+            return check.Passed ? 0 : 1;
+        }
         var run = new StoryRun(options);
         run.Progress += Console.WriteLine;
         var summary = new RunSummary(run);

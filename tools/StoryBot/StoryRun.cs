@@ -134,16 +134,21 @@ public sealed class StoryRun
     /// <summary>
     /// The scene to load first. The logo starts a new game by itself; any other scene gets the
     /// new-game reset and then comes through the loading scene after the scene before it, as in
-    /// play; a saved game is continued as the menu's Continue does it.
+    /// play; a saved game is continued from the main menu's Continue.
     /// </summary>
     public string FirstScene()
     {
         if (Options.Save is { } file)
         {
-            // As the menu's Continue: a bad save fails the run here, with what is wrong with it.
-            var save = SavedGame.Parse(File.ReadAllText(file), file);
-            save.Continue();
-            return "loading";
+            // The save goes where the game keeps it and the run opens the menu, whose Continue the
+            // bot presses (StartNewGame). A bad save fails the run here, with what is wrong with it.
+            var text = File.ReadAllText(file);
+            SavedGame.Parse(text, file);
+            var files = Game.Host.Services.Files;
+            Directory.CreateDirectory(files.Folder);
+            File.WriteAllText(files.PathOf(SavedGame.FileName), text);
+            new_game.reset();
+            return "main_menu";
         }
         var scene = Options.From;
         var before = loading_screen_manager.NextScene.FirstOrDefault(pair => pair.Value == scene).Key;

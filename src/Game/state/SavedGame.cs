@@ -75,7 +75,11 @@ public sealed class SavedGame
     /// </summary>
     public void Continue()
     {
+        // The window settings describe the screen as the menu read it; the reset's normalising
+        // of them is for the first start, and the unbroken game never sees it twice.
+        var window = (scene_manager.sett_index_window, scene_manager.sett_index_resolution, scene_manager.sett_index_aspect);
         new_game.reset();
+        (scene_manager.sett_index_window, scene_manager.sett_index_resolution, scene_manager.sett_index_aspect) = window;
         Apply();
         scene_manager.current_scene = loading_screen_manager.NextScene.First(pair => pair.Value == Segment).Key;
     }

@@ -40,6 +40,12 @@ public sealed class StartNewGame : IStoryMove
         frames = 0;
         var center = bot.Game.Host.Objects.Find("MenuBody")?.Transform.Find("Center");
         Clickable? Button(string name) => center?.Find(name)?.GameObject.GetComponent<Clickable>();
+        // A run from a save continues it, as a player back at the menu would: keys to Continue, Return.
+        if (bot.Options.Save is not null && Button("Continue") is { GameObject.ActiveSelf: true } saved && saved.GetComponent<menu_button>() is { } continueButton)
+        {
+            bot.Hands.Tap(bot.FocusKeyToward(bot.Game.Host.Objects.Find("Menu")?.GetComponent<menu_focus>()?.focused, continueButton));
+            return true;
+        }
         if (bot.Options.Language == "spanish" && !bot.CanClick)
         {
             // ESPAÑOL first, then New Game.
@@ -58,13 +64,9 @@ public sealed class StartNewGame : IStoryMove
         else
         {
             // The focus shows on a first key (or lands by itself after keys); it walks up to New Game.
-            var focused = bot.Game.Host.Objects.Find("Menu")?.GetComponent<menu_focus>()?.focused?.Name;
-            bot.Hands.Tap(focused switch
-            {
-                "NewGame" => Key.Return,
-                null => Key.Down,
-                _ => Key.Up,
-            });
+            var focused = bot.Game.Host.Objects.Find("Menu")?.GetComponent<menu_focus>()?.focused;
+            if (Button("NewGame")?.GetComponent<menu_button>() is { } newGame)
+                bot.Hands.Tap(bot.FocusKeyToward(focused, newGame));
         }
         return true;
     }
