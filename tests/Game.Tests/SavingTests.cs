@@ -59,7 +59,7 @@ public sealed class SavingTests : IDisposable
         game.RunUntilScene("segment_2", 10f);
         game.Step(2);
         Assert.Equal("无法写入存档文件夹：本次游戏不会保存", Notice(game));
-        game.RunSeconds(file_notice.ShowSeconds + 0.5f);
+        game.RunSeconds(file_notice.ProblemSeconds + 0.5f);
         Assert.Equal("", Notice(game)); // said once; "progress saved" never came
         File.Delete(folder);
     }

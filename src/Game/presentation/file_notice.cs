@@ -5,12 +5,16 @@ namespace Gristlemoor.Game;
 /// <summary>
 /// One line along the bottom of the picture about the player's files: "progress saved" once a
 /// segment's save is on the disk, a file that was damaged and set aside, or a folder that cannot
-/// be written. Each shows for <see cref="ShowSeconds"/> and the next waits its turn. It lives in
+/// be written. Each shows for <see cref="ShowSeconds"/> (a problem for <see cref="ProblemSeconds"/>)
+/// and the next waits its turn. It lives in
 /// the heads-up displays and the main menu; a problem met before them waits for them.
 /// </summary>
 public class file_notice : Component
 {
     public const float ShowSeconds = 3f;
+
+    /// <summary>A problem with a file shows longer: it is met as the menu fades in from black.</summary>
+    public const float ProblemSeconds = 8f;
     public const string SavedKey = "segment_buffer_save";
     public const string SetAsideKey = "file_set_aside";
     public const string CannotWriteKey = "file_cannot_write";
@@ -42,13 +46,13 @@ public class file_notice : Component
         {
             Host.Log.Info($"player files: {notice.Kind} {notice.File}: {notice.Why}");
             key = notice.Kind == FileNoticeKind.SetAside ? SetAsideKey : CannotWriteKey;
+            left = ProblemSeconds;
         }
         else if (progress_saved)
         {
             progress_saved = false;
             key = SavedKey;
-        }
-        if (key is not null)
             left = ShowSeconds;
+        }
     }
 }
