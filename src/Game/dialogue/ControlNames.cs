@@ -71,8 +71,9 @@ public static class ControlNames
     /// A hint row with its placeholders filled in for a device: the gamepad's buttons after pad
     /// play, the keyboard's keys after anything else (the pointer's own wording is a row of its own).
     /// An unknown placeholder is left as it is written (the table's reader refuses it at load).
+    /// Without caps the keys are written by name alone, as the Controls panel's columns write them.
     /// </summary>
-    public static string Fill(string template, InputBindings bindings, InputDevice device, InterfaceTexts table, bool english)
+    public static string Fill(string template, InputBindings bindings, InputDevice device, InterfaceTexts table, bool english, bool caps = true)
     {
         if (!template.Contains('{'))
             return template;
@@ -89,7 +90,8 @@ public static class ControlNames
             }
             text.Append(template, i, open - i);
             var placeholder = template.Substring(open + 1, close - open - 1);
-            text.Append(Cap(placeholder, bindings, device, table, english) ?? template.Substring(open, close - open + 1));
+            var named = Cap(placeholder, bindings, device, table, english);
+            text.Append(named is null ? template.Substring(open, close - open + 1) : caps ? named : Uncapped(named));
             i = close + 1;
         }
         return text.ToString();
@@ -114,6 +116,10 @@ public static class ControlNames
             return null;
         return pad ? PadCap(bindings.PadOf(action), table, english) : "[" + KeyOf(action, bindings, table, english) + "]";
     }
+
+    // "[E] [D]" → "E D", "(Start)" → "Start".
+    private static string Uncapped(string named) => named.Replace("[", "", StringComparison.Ordinal).Replace("]", "", StringComparison.Ordinal)
+        .Replace("(", "", StringComparison.Ordinal).Replace(")", "", StringComparison.Ordinal);
 
     private static string PadCap(PadButton button, InterfaceTexts table, bool english)
     {

@@ -18,6 +18,9 @@ public class control_hint : Component
     /// <summary>The interface row of the hint (scene data; the prompt marker sets it to the word of the thing under it).</summary>
     public string? text_name;
 
+    /// <summary>Keys in caps ("[E]", as a prompt shows them) or by name alone ("E", as the Controls panel's columns).</summary>
+    public bool key_caps = true;
+
     private string? builtName;
     private string? builtLanguage;
     private InputDevice builtDevice;
@@ -49,7 +52,7 @@ public class control_hint : Component
         var t = Table;
         if (!Row(t, device, out var pair))
             return "";
-        return ControlNames.Fill(english ? pair.First : pair.Second, Touch.Bindings, device, t, english);
+        return ControlNames.Fill(english ? pair.First : pair.Second, Touch.Bindings, device, t, english, key_caps);
     }
 
     private bool Row(InterfaceTexts t, InputDevice device, out (string First, string Second) pair)
