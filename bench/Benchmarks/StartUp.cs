@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Gristlemoor.Engine;
 
 namespace Gristlemoor.Bench;
 
@@ -102,6 +103,8 @@ internal static class StartUp
         info.Environment["GRISTLEMOOR_FRAME_STATS"] = statsFile;
         info.Environment["GRISTLEMOOR_QUIT_AFTER"] = Seconds.ToString(CultureInfo.InvariantCulture);
         info.Environment["GRISTLEMOOR_INPUT"] = NewGameScript();
+        // Every run starts as a first start: no save (which would make New Game ask first), no settings.
+        info.Environment[UserDataFolder.Variable] = Path.Combine(Path.GetTempPath(), "gristlemoor-bench-start-" + Guid.NewGuid().ToString("N")[..8]);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

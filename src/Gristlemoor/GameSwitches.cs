@@ -21,7 +21,8 @@ internal sealed record GameSwitches(
     bool InputLog,
     bool ProbeDisplay,
     bool Developer,
-    bool GalleryPlain)
+    bool GalleryPlain,
+    string DataFolder)
 {
     public const string DefaultScene = "vantrel_logo";
 
@@ -46,7 +47,23 @@ internal sealed record GameSwitches(
             _ => throw SwitchReader.Refuse("GRISTLEMOOR_DISPLAY_PROBE", probe, "on or off"),
         },
         Developer: r.Flag("GRISTLEMOOR_DEVELOPER"),
-        GalleryPlain: r.Flag("GRISTLEMOOR_GALLERY_PLAIN"));
+        GalleryPlain: r.Flag("GRISTLEMOOR_GALLERY_PLAIN"),
+        DataFolder: DataFolderOf(r));
+
+    // Not made here: a folder that cannot be written lets the game play on without saving, and says so.
+    private static string DataFolderOf(SwitchReader r)
+    {
+        if (r.Text(UserDataFolder.Variable) is not { } named)
+            return UserDataFolder.Resolve();
+        try
+        {
+            return Path.GetFullPath(named);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw SwitchReader.Refuse(UserDataFolder.Variable, named, "a folder path for the player's files");
+        }
+    }
 
     // A scene is a file name of content/scenes, never a path: nothing outside the folder is read.
     private static string Scene(SwitchReader r, ContentLibrary content)

@@ -13,14 +13,15 @@ public static class Program
         var log = new TailLog(new ConsoleLog());
         string? scene = null;
         var seed = 0;
+        var dataFolder = UserDataFolder.Resolve();
         return CrashReport.Guard(
-            () => Run(log, s => scene = s, s => seed = s),
-            UserDataFolder.SystemDefault(),
+            () => Run(log, s => scene = s, s => seed = s, f => dataFolder = f),
+            () => dataFolder,
             () => new CrashFacts(Version(), scene ?? "(none)", Game.house_door.talk_id ?? "(none)", seed, log.Tail()),
             Console.Error);
     }
 
-    private static int Run(TailLog log, Action<string> sceneShown, Action<int> seedChosen)
+    private static int Run(TailLog log, Action<string> sceneShown, Action<int> seedChosen, Action<string> dataFolderChosen)
     {
         if (!Directory.Exists(ContentLibrary.DefaultRoot))
         {
@@ -44,6 +45,7 @@ public static class Program
             Console.Error.WriteLine("error: " + ex.Message);
             return 2;
         }
+        dataFolderChosen(switches.DataFolder);
         Game.developer_control.developer_switch = switches.Developer;
         Game.effects_gallery.plain_switch = switches.GalleryPlain;
         // Read while the window opens, so the first frame does not wait for the scene's files.
@@ -52,18 +54,26 @@ public static class Program
         var seed = switches.Seed ?? Random.Shared.Next();
         seedChosen(seed);
         var host = new GameHost(content, log, seed);
+        host.Services.Files = new PlayerFiles(switches.DataFolder);
         host.SceneLoaded += sceneShown;
         // Alt+Return and F11 go through the settings' window button, so its label stays true.
         host.Services.FullScreenToggle = () => Game.button_manager.toggle_window(host);
+        // The kept settings (language, sound, assists, keys) before anything reads them.
+        var settings = Game.PlayerSettings.Load(host);
+        if (settings is not null)
+            Console.WriteLine($"settings: {host.Services.Files.PathOf(Game.PlayerSettings.FileName)} (language {settings.Language}, speed {settings.GameSpeed} %)");
         var window = new RaylibWindow(host)
         {
             QuitAfterSeconds = switches.QuitAfterSeconds,
             FixedFrameTime = switches.FixedFrameTime,
             ProbeDisplay = switches.ProbeDisplay,
         };
+        WindowLayers.AddAll(window, switches);
+        // GRISTLEMOOR_WINDOW (for looking at the interface at other sizes) wins over the kept size.
         if (switches.WindowSize is { } size)
             window.StartSize = size;
-        WindowLayers.AddAll(window, switches);
+        else if (settings is not null)
+            window.Add(new SavedWindowLayer(settings));
         try
         {
             window.Run("Gristlemoor", switches.FirstScene);

@@ -38,7 +38,7 @@ public sealed class CrashReportTests : IDisposable
             game.Host.Objects.Find("Maker")!.GetComponent<crash_maker>()!.fatal = true;
             game.Step();
             return 0;
-        }, folder, () => new CrashFacts("1.2.3+abc", game.Host.SceneName ?? "", "simon_boss", 77, log.Tail()), console);
+        }, () => folder, () => new CrashFacts("1.2.3+abc", game.Host.SceneName ?? "", "simon_boss", 77, log.Tail()), console);
 
         Assert.Equal(3, code);
         var line = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -55,7 +55,7 @@ public sealed class CrashReportTests : IDisposable
         var file = Path.Combine(folder, "a file");
         File.WriteAllText(file, "");
         var console = new StringWriter();
-        var code = CrashReport.Guard(() => throw new InvalidOperationException("boom"), Path.Combine(file, "under"),
+        var code = CrashReport.Guard(() => throw new InvalidOperationException("boom"), () => Path.Combine(file, "under"),
             () => new CrashFacts("v", "s", "t", 1, []), console);
         Assert.Equal(3, code);
         Assert.Contains("no crash report could be written", console.ToString(), StringComparison.Ordinal);

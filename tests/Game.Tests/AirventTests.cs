@@ -114,6 +114,67 @@ public sealed class AirventTests : IDisposable
     }
 
     [Fact]
+    public void Arrows_and_the_pad_choose_among_the_screws_still_in_and_a_confirm_takes_one_out()
+    {
+        house_door.talk_id = "open_latch_1";
+        var game = stage.Game;
+        var focus = stage.Get<airvent_focus>("Vent");
+        var pad = new GamepadState();
+        game.BeforeFrame += g => g.Host.Input.SetGamepad(pad);
+        void Tap(Key key)
+        {
+            game.Tap(key);
+            game.Step();
+        }
+        void Pad(GamepadState state)
+        {
+            pad = state with { Connected = true };
+            game.Step();
+            pad = new GamepadState(Connected: true, false, false, false, false, false, false, false, 0f);
+            game.Step();
+        }
+
+        airvent_rooms.call_change_1 = true;
+        game.Step();
+        game.RunSeconds(1.5f);
+        Tap(Key.Return);
+        Assert.Equal((byte)4, airvent_items.screws_in);
+        Assert.Null(focus.current);
+
+        // Once the view change is over the top left screw is chosen; the arrows walk the corners.
+        game.RunSeconds(1.6f);
+        Assert.Same(Screw(1, 0), focus.current);
+        Tap(Key.Right);
+        Assert.Same(Screw(1, 1), focus.current);
+        Tap(Key.Right);
+        Assert.Same(Screw(1, 1), focus.current);
+        Tap(Key.Down);
+        Assert.Same(Screw(1, 3), focus.current);
+        Tap(Key.Return);
+        Assert.False(Screw(1, 3).can_click);
+        Assert.Equal((byte)3, airvent_items.screws_in);
+
+        // The choice goes on to a screw still in, and one that is out is never chosen again.
+        Assert.Same(Screw(1, 2), focus.current);
+        Pad(new GamepadState { DpadUp = true });
+        Assert.Same(Screw(1, 0), focus.current);
+        Pad(new GamepadState { StickX = 1f });
+        Assert.Same(Screw(1, 1), focus.current);
+        Pad(new GamepadState { StickY = 1f });
+        Assert.Same(Screw(1, 1), focus.current);
+        Pad(new GamepadState { South = true });
+        Assert.False(Screw(1, 1).can_click);
+        Tap(Key.E);
+        Tap(Key.Space);
+        Assert.Equal((byte)0, airvent_items.screws_in);
+
+        // The showcase holds the keys: the second cover's screws wait for it.
+        game.RunSeconds(0.7f);
+        Assert.True(showcase_manager.receiving);
+        Assert.Null(focus.current);
+    }
+
+    [Fact]
     public void A_latch_that_falls_in_another_step_is_only_destroyed()
     {
         house_door.talk_id = "fox_boiler";

@@ -7,14 +7,16 @@ public sealed class BoardGameTests
 {
     private sealed class Board
     {
-        public Board(int seed)
+        /// <param name="fromNora">Where the board stands, in metres right of Nora; null for the middle of the view.</param>
+        public Board(int seed, float? fromNora = null)
         {
             Game = GameFixture.Start();
             Game.Host.Random.Reseed(seed);
             // Any story scene gives the sound table and the music; the board stands on its own colliders.
             Game.Load("segment_6");
             Game.Step();
-            Root = Game.Host.Instantiate("board_game", new Vector3(0f, 6f, 0f));
+            var x = fromNora is { } gap ? Game.Host.Objects.FindWithTag("Player")!.Transform.Position.X + gap : 0f;
+            Root = Game.Host.Instantiate("board_game", new Vector3(x, 6f, 0f));
             Root.GetComponent<Animator>()!.SetBool("game", true);
             Game.Step(2);
             Die = Game.Host.Objects.FindComponent<dice_roll>()!;
@@ -101,5 +103,52 @@ public sealed class BoardGameTests
         board.Game.RunSeconds(0.5f);
         Assert.False(die.can_choose_number);
         Assert.True(die.number_picked <= drawn);
+    }
+
+    [Theory]
+    [InlineData("E")]
+    [InlineData("Return")]
+    [InlineData("Space")]
+    [InlineData("pad south")]
+    [InlineData("pad north")]
+    public void Interact_or_a_confirm_throws_on_her_turn_from_the_room_only(string press)
+    {
+        var far = new Board(1, fromNora: 20f);
+        Press(far.Game, press);
+        Assert.True(far.Die.can_click, "a key threw from outside the room");
+
+        var board = new Board(1, fromNora: 10.6f);
+        var die = board.Die;
+        var hint = board.Root.Transform.Find("Play/Pointer/Hint")!.GameObject;
+        board.Game.Step();
+        Assert.True(hint.ActiveSelf);
+        scene_manager.in_dialog = true;
+        Press(board.Game, press);
+        Assert.True(die.can_click, "a key threw during a dialogue");
+        scene_manager.in_dialog = false;
+
+        Press(board.Game, press);
+        Assert.False(die.can_click);
+        Assert.Equal(Vector3.Zero, board.Pointer.Transform.LocalScale);
+        Assert.False(hint.ActiveSelf);
+        Assert.True(die.my_rigidbody!.Velocity.Y > 0f, "the die did not fly");
+    }
+
+    // A key tapped, or a pad button held for a frame, then a frame without it.
+    private static void Press(HeadlessGame game, string press)
+    {
+        if (!press.StartsWith("pad ", StringComparison.Ordinal))
+        {
+            game.Tap(Enum.Parse<Key>(press));
+            game.Step(2);
+            return;
+        }
+        var down = new GamepadState(Connected: true, South: press == "pad south", West: false, East: false, North: press == "pad north",
+            Start: false, DpadLeft: false, DpadRight: false, StickX: 0f);
+        var frame = 0;
+        void Feed(HeadlessGame g) => g.Host.Input.SetGamepad(frame++ == 0 ? down : down with { South = false, North = false });
+        game.BeforeFrame += Feed;
+        game.Step(2);
+        game.BeforeFrame -= Feed;
     }
 }

@@ -8,18 +8,32 @@ public sealed class DialogueTextTableTests : IDisposable
 {
     private static readonly string[] Keys =
     [
-        "below_health", "bite_no", "bite_question", "bite_yes", "boss_health", "boss_tut_m", "boss_tut_shift", "boss_tut_space",
-        "dialog_text", "dialog_title", "end_1", "end_2", "inventory_1", "inventory_2", "inventory_3", "inventory_4", "inventory_5",
-        "inventory_6", "inventory_7", "inventory_8", "inventory_9", "inventory_empty", "menu_back", "menu_backmainmenu",
-        "menu_continuegame", "menu_controls", "menu_controls_action", "menu_controls_action_attack", "menu_controls_action_continue",
-        "menu_controls_action_dodge", "menu_controls_action_interact", "menu_controls_action_jump", "menu_controls_action_walk",
-        "menu_controls_control", "menu_controls_control_attack", "menu_controls_control_continue", "menu_controls_control_dodge",
-        "menu_controls_control_interact", "menu_controls_control_jump", "menu_controls_control_walk", "menu_controls_title",
-        "menu_english", "menu_exit", "menu_exit_cancel", "menu_exit_okay", "menu_exit_subtitle", "menu_exit_title", "menu_newgame",
-        "menu_pause_title", "menu_resumegame", "menu_settings", "menu_settings_description_aspect", "menu_settings_description_music",
-        "menu_settings_description_resolution", "menu_settings_description_sound", "menu_settings_description_window",
-        "menu_settings_title", "menu_settings_title_aspect", "menu_settings_title_music", "menu_settings_title_resolution",
-        "menu_settings_title_sound", "menu_settings_title_window", "menu_spanish", "segment_buffer_save", "showcase_name", "warning_menu",
+        "below_health", "bite_no", "bite_question", "bite_yes", "boss_begin", "boss_begin_pointer", "boss_begin_touch",
+        "file_cannot_write", "file_set_aside", "menu_settings_title_speed", "menu_settings_title_invincible",
+        "menu_settings_assists_note", "menu_settings_description_speed", "menu_settings_description_invincible",
+        "controls_rebind_hint", "controls_rebind_listen_key", "controls_rebind_listen_pad", "controls_rebind_given",
+        "controls_rebind_and", "controls_rebind_now", "controls_reset", "controls_reset_done",
+        "boss_health", "boss_keys_attack", "boss_keys_dash", "boss_keys_jump", "boss_name_candace", "boss_name_lewis",
+        "boss_name_naomi", "boss_name_simon", "boss_tut_m", "boss_tut_shift", "boss_tut_space", "dialog_text", "dialog_title",
+        "end_1", "end_2", "hint_continue", "hint_continue_pointer", "hint_continue_touch", "hint_screws", "hint_screws_pointer",
+        "hint_screws_touch", "hint_throw", "hint_throw_pointer", "hint_throw_touch", "inventory_1", "inventory_2",
+        "inventory_3", "inventory_4", "inventory_5", "inventory_6", "inventory_7", "inventory_8", "inventory_9",
+        "inventory_empty", "key_arrows", "key_backspace", "key_down", "key_escape", "key_left", "key_left_alt",
+        "key_left_control", "key_left_shift", "key_return", "key_right", "key_right_alt", "key_right_control",
+        "key_right_shift", "key_space", "key_tab", "key_up", "menu_back", "menu_backmainmenu", "menu_continuegame",
+        "menu_controls", "menu_controls_action", "menu_controls_action_attack", "menu_controls_action_continue",
+        "menu_controls_action_dodge", "menu_controls_action_interact", "menu_controls_action_jump",
+        "menu_controls_action_pause", "menu_controls_action_walk_left", "menu_controls_action_walk_right",
+        "menu_controls_gamepad", "menu_controls_keyboard", "menu_controls_keys_continue", "menu_controls_pad_continue",
+        "menu_controls_pointer_note", "menu_controls_title", "menu_english", "menu_exit", "menu_exit_cancel", "menu_exit_okay",
+        "menu_exit_subtitle", "menu_exit_title", "menu_newgame", "menu_pause_title", "menu_resumegame", "menu_settings",
+        "menu_settings_description_aspect", "menu_settings_description_music", "menu_settings_description_resolution",
+        "menu_settings_description_sound", "menu_settings_description_window", "menu_settings_title",
+        "menu_settings_title_aspect", "menu_settings_title_music", "menu_settings_title_resolution",
+        "menu_settings_title_sound", "menu_settings_title_window", "menu_spanish", "pad_dpad", "pad_east", "pad_left_shoulder",
+        "pad_north", "pad_right_shoulder", "pad_select", "pad_south", "pad_start", "pad_stick", "pad_west", "prompt_key",
+        "prompt_key_touch", "prompt_word_knock", "prompt_word_open", "prompt_word_search", "segment_buffer_save",
+        "showcase_name", "warning_menu",
         "death_line", "death_hint", "last_heart", "menu_pause_goal",
     ];
 
@@ -101,6 +115,7 @@ public sealed class DialogueTextTableTests : IDisposable
     [InlineData("rows:\n  a: [x, y]\n  a: [x, y]", 3, "Duplicate key")]
     [InlineData("rows:\n  dialog_text: [x, y]", 2, "live values")]
     [InlineData("rows:\n  a: [x, \"\"]", 2, "empty")]
+    [InlineData("rows:\n  a: [\"{jump}\", \"{leap}\"]", 2, "'{leap}' names no control")]
     [InlineData("rows:\n  a: [x, y]\nparts:\n  below_health: [a, b]", 1, "'inventory_5' is missing")]
     [InlineData("labels:\n  a: [x, y]", 1, "unknown section")]
     [InlineData("rows:\n  a: [x, y\n", 3, "broken YAML")]

@@ -254,7 +254,7 @@ public sealed class MainMenuTests : IDisposable
         var at = layout.CanvasToWindow(button.CanvasRect(layout.CanvasSize)).Center;
         game.MovePointer(at);
         game.Step();
-        Assert.True(Object("NewGameWarning").GetComponent<Animator>()!.GetBool("join")); // hovering warns
+        Assert.False(Object("NewGameWarning").GetComponent<Animator>()!.GetBool("join")); // no save, nothing to warn of
         game.Click(at);
         game.Step(2);
         Assert.Equal(["ShowStartGame"], Ads);

@@ -26,6 +26,7 @@ public sealed class NewGameResetTests
         "BossHealthTexts.digits", "BossHealthTexts.labels", // the boss label's texts, made again when a fight starts
         "button_manager.no_other_size_fits",    // a note of the settings panel about the display, not game state
         "opening_skip.skip_next_opening",       // the logo's skip, taken by the intro's first frame, after the reset
+        "Assists.invincible",                   // an assist: a setting, kept with the others
     };
 
     [Fact]

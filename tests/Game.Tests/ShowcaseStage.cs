@@ -108,17 +108,21 @@ internal sealed class ShowcaseStage : TestStage, IDisposable
                 boiler_room: Boiler
                 airvent_1: Vent/View1
                 airvent_2: Vent/View2
+              - type: airvent_focus
+                rooms: Vent
             children:
         {{CoverView("View1")}}
         {{CoverView("View2")}}
         """;
 
-    // A vent cover as the scene has it: four clickable screws and the latch, hidden until opened.
+    // A vent cover as the scene has it: four clickable screws in its corners (top left, top right,
+    // bottom left, bottom right) and the latch, hidden until opened.
     private static string CoverView(string view)
     {
         var screws = string.Concat(Enumerable.Range(0, 4).Select(n => $"""
 
                       - name: Screw{n}
+                        position: [{(n % 2 == 0 ? -8.5 : 8.5)}, {(n < 2 ? 4.75 : -4.75)}]
                         components:
                           - type: Rigidbody2D
                             gravity_scale: 0

@@ -20,6 +20,20 @@ public sealed class TalkableTests
         Assert.Equal(stage.PromptDown.Position, stage.Marker.Position);
     }
 
+    [Fact]
+    public void The_raised_prompt_names_the_interact_key_and_the_things_word_and_a_use_clears_the_word()
+    {
+        var stage = new WorldStage("things");
+        string Text(string child) => stage.Marker.Find(child)!.GameObject.GetComponent<Engine.WorldText>()!.Text!;
+        Assert.Equal(stage.PromptUp.Position, stage.Marker.Position);
+        Assert.Equal(("[E]", "搜寻"), (Text("Key"), Text("Word")));
+
+        stage.Interact();
+        stage.Game.Step();
+        Assert.Equal(stage.PromptDown.Position, stage.Marker.Position);
+        Assert.Equal("", Text("Word"));
+    }
+
     [Theory]
     [InlineData("它被锁住了", true)]
     [InlineData("它被锁住了。", false)]

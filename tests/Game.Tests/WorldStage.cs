@@ -95,6 +95,8 @@ internal sealed class WorldStage : TestStage
                     my_text_texts: [它被锁住了。, 也许钥匙在别处。]
                     my_text_spanish_texts: [Está cerrado., Quizá la llave esté en otra parte.]
                     is_player: [true, false]
+                  - type: prompt_word
+                    text_name: prompt_word_search
 
         """;
 

@@ -7,8 +7,8 @@ public sealed class BotOptionsTests
     [Fact]
     public void The_command_line_reads_every_option()
     {
-        var o = BotOptions.Parse(["spanish", "--seed", "3", "--from", "segment_4", "--goal", "simon_enter", "--cakes", "13", "--minutes", "2.5", "--human"]);
-        Assert.Equal(("spanish", 3, "segment_4", "simon_enter", 2.5f, true), (o.Language, o.Seed, o.From, o.Goal, o.Minutes, o.Human));
+        var o = BotOptions.Parse(["spanish", "--seed", "3", "--from", "segment_4", "--goal", "simon_enter", "--cakes", "13", "--minutes", "2.5", "--device", "pad", "--human"]);
+        Assert.Equal(("spanish", 3, "segment_4", "simon_enter", 2.5f, BotDevice.Pad, true), (o.Language, o.Seed, o.From, o.Goal, o.Minutes, o.Device, o.Human));
         Assert.Equal([1, 3], o.Cakes.Order());
     }
 
@@ -16,7 +16,7 @@ public sealed class BotOptionsTests
     public void Without_arguments_it_plays_the_whole_story_in_chinese_biting_nothing()
     {
         var o = BotOptions.Parse([]);
-        Assert.Equal(("english", 1, "vantrel_logo", "end", false), (o.Language, o.Seed, o.From, o.Goal, o.Human));
+        Assert.Equal(("english", 1, "vantrel_logo", "end", BotDevice.Mixed, false), (o.Language, o.Seed, o.From, o.Goal, o.Device, o.Human));
         Assert.Empty(o.Cakes);
     }
 
@@ -34,6 +34,7 @@ public sealed class BotOptionsTests
     [InlineData("--cakes", "")]
     [InlineData("--minutes", "0")]
     [InlineData("--goal")]
+    [InlineData("--device", "mouse")]
     [InlineData("--frobnicate")]
     public void A_bad_command_line_says_what_is_wrong(params string[] args)
         => Assert.Throws<ArgumentException>(() => BotOptions.Parse(args));

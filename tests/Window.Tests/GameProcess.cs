@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Gristlemoor.Engine;
 
 namespace Gristlemoor.Window.Tests;
 
@@ -65,6 +66,9 @@ internal static class GameProcess
             start.ArgumentList.Add(argument);
         foreach (var (key, value) in environment)
             start.Environment[key] = value;
+        // Each run its own saves and settings, unless the test hands one folder to two runs.
+        if (!environment.ContainsKey(UserDataFolder.Variable))
+            start.Environment[UserDataFolder.Variable] = FreshDataFolder();
 
         return Finish(start, hasDisplay, patience, dllName, shotDirectory);
     }
@@ -98,6 +102,7 @@ internal static class GameProcess
         foreach (var (key, value) in Deterministic)
             start.Environment[key] = value;
         start.Environment["GRISTLEMOOR_SCENE"] = scene;
+        start.Environment[UserDataFolder.Variable] = FreshDataFolder();
         start.Environment["GRISTLEMOOR_INPUT_LOG"] = "1";
         start.Environment["GRISTLEMOOR_QUIT_AFTER"] = seconds.ToString(CultureInfo.InvariantCulture);
         start.Environment["GRISTLEMOOR_SCREENSHOTS"] = screenshots;
@@ -106,6 +111,9 @@ internal static class GameProcess
         Assert.False(result.ExitCode == 3, result.Errors);
         return result;
     }
+
+    /// <summary>A folder for one run's saves and settings, not yet made.</summary>
+    public static string FreshDataFolder() => Path.Combine(Path.GetTempPath(), "gristlemoor-window-data-" + Guid.NewGuid().ToString("N")[..8]);
 
     private static Result Finish(ProcessStartInfo start, bool hasDisplay, TimeSpan patience, string what, string shotDirectory)
     {

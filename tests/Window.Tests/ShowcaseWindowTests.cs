@@ -31,38 +31,17 @@ public sealed class ShowcaseWindowTests
         Assert.Equal(4, shots.Count);
         var (before, showcase, strip, bite) = (shots[0], shots[1], shots[2], shots[3]);
 
-        Assert.True(Difference(before, showcase, ShowcasePanel) > 20, "the showcase panel is not drawn");
+        Assert.True(ShotDifference.Mean(before, showcase, ShowcasePanel) > 20, "the showcase panel is not drawn");
         Assert.True(Bright(showcase, NamePlate) > 60, "no name on the plate");
         Assert.True(Bright(before, NamePlate) < Bright(showcase, NamePlate) / 4, "the plate's ink was there before");
-        Assert.True(Difference(before, strip, Strip) > 20, "the backpack strip did not slide out");
-        Assert.True(Difference(before, bite, BitePanel) > 20, "the bite question is not drawn");
-    }
-
-    // The game's window is 16:9, where the canvas is exactly 480×270.
-    private static ScreenRect InWindow(PngImage shot, ScreenRect canvas) => new ScreenLayout(shot.Width, shot.Height).CanvasToWindow(canvas);
-
-    // Mean absolute channel difference (0 to 255) over a canvas rectangle.
-    private static double Difference(PngImage a, PngImage b, ScreenRect canvas)
-    {
-        var r = InWindow(a, canvas);
-        long sum = 0, count = 0;
-        for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y += 2)
-        {
-            for (var x = (int)r.X; x < (int)(r.X + r.Width); x += 2)
-            {
-                var (ar, ag, ab) = a[x, y];
-                var (br, bg, bb) = b[x, y];
-                sum += Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb);
-                count += 3;
-            }
-        }
-        return (double)sum / count;
+        Assert.True(ShotDifference.Mean(before, strip, Strip) > 20, "the backpack strip did not slide out");
+        Assert.True(ShotDifference.Mean(before, bite, BitePanel) > 20, "the bite question is not drawn");
     }
 
     // Pixels as light as the labels' ink.
     private static int Bright(PngImage shot, ScreenRect canvas)
     {
-        var r = InWindow(shot, canvas);
+        var r = ShotDifference.InWindow(shot, canvas);
         var n = 0;
         for (var y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
         {

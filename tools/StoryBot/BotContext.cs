@@ -5,9 +5,10 @@ using Gristlemoor.Game;
 namespace Gristlemoor.StoryBot;
 
 /// <summary>
-/// What a move may use: the game to press keys and click in, the run's options, the bot's own
-/// random source (seeded like the game's), and read-only looks at the scene (positions, objects,
-/// the story step). Moves never write the game's state.
+/// What a move may use: the hands that press keys, pad buttons or click on the run's device
+/// (<see cref="Hands"/>; moves never feed the game's input themselves), the run's options, the
+/// bot's own random source (seeded like the game's), and read-only looks at the scene (positions,
+/// objects, the story step). Moves never write the game's state.
 /// </summary>
 public sealed class BotContext
 {
@@ -18,7 +19,14 @@ public sealed class BotContext
         Game = game;
         Options = options;
         Random = new Random(options.Seed);
+        Hands = new BotHands(game, options.Device);
     }
+
+    /// <summary>Presses and clicks on the run's device.</summary>
+    public BotHands Hands { get; }
+
+    /// <summary>The pointer may be used: the mixed way. Moves that click have a way by keys for the other two.</summary>
+    public bool CanClick => Hands.CanClick;
 
     public HeadlessGame Game { get; }
     public BotOptions Options { get; }
@@ -76,15 +84,38 @@ public sealed class BotContext
             StopWalking();
             return true;
         }
-        Game.Hold(dx > 0 ? Key.D : Key.A);
-        Game.Release(dx > 0 ? Key.A : Key.D);
+        Hands.Hold(dx > 0 ? Key.D : Key.A);
+        Hands.Release(dx > 0 ? Key.A : Key.D);
         return false;
     }
 
     public void StopWalking()
     {
-        Game.Release(Key.A);
-        Game.Release(Key.D);
+        Hands.Release(Key.A);
+        Hands.Release(Key.D);
+    }
+
+    /// <summary>
+    /// The key that brings a menu's focus from where it is to a button, as a player reading the
+    /// picture would press it: an arrow toward the button, Return once it is focused (and Down
+    /// while nothing is, since the first arrow only shows the focus).
+    /// </summary>
+    public Key FocusKeyToward(menu_button? focused, menu_button target)
+    {
+        if (focused is null)
+            return Key.Down;
+        if (focused == target)
+            return Key.Return;
+        var gap = Centre(target) - Centre(focused);
+        if (MathF.Abs(gap.X) > MathF.Abs(gap.Y))
+            return gap.X > 0 ? Key.Right : Key.Left;
+        return gap.Y > 0 ? Key.Down : Key.Up;
+    }
+
+    private Vector2 Centre(Component c)
+    {
+        var canvas = new Vector2(ScreenLayout.CanvasReferenceWidth, ScreenLayout.CanvasReferenceHeight);
+        return c.GetComponent<UIElement>() is { } e ? e.CanvasRect(canvas).Center : Vector2.Zero;
     }
 
     /// <summary>Clicks the middle of a clickable thing: its interface element, or its box in the world as the camera shows it.</summary>
@@ -95,7 +126,7 @@ public sealed class BotContext
         if (target.GetComponent<UIElement>() is { } element)
         {
             var rect = layout.CanvasToWindow(element.CanvasRect(layout.CanvasSize));
-            Game.Click(rect.Center);
+            Hands.Click(rect.Center);
             return;
         }
         if (target.GetComponent<BoxCollider2D>() is not { } box || RenderRegistry.Install(Game.Host).ActiveCamera is not { } camera)
@@ -105,6 +136,6 @@ public sealed class BotContext
         var centre = camera.Transform.Position;
         var ppm = camera.PixelsPerMetre;
         var onTarget = new Vector2(Units.TargetWidth / 2f + (world.X - centre.X) * ppm, Units.TargetHeight / 2f - (world.Y - centre.Y) * ppm);
-        Game.Click(layout.TargetToWindow(onTarget));
+        Hands.Click(layout.TargetToWindow(onTarget));
     }
 }

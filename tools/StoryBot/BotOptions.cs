@@ -4,12 +4,13 @@ namespace Gristlemoor.StoryBot;
 
 /// <summary>
 /// The bot's command line:
-/// <c>[english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes none|all|1|2|3|12|…] [--minutes M] [--human]</c>.
+/// <c>[english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes none|all|1|2|3|12|…] [--minutes M] [--device mixed|keys|pad]
+/// [--speed 50..100] [--invincible] [--save FILE] [--check-saves] [--human]</c>.
 /// </summary>
 public sealed record BotOptions
 {
     public const string Usage =
-        "usage: StoryBot [english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes none|all|1|2|3|12|...] [--minutes M] [--human]";
+        "usage: StoryBot [english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes none|all|1|2|3|12|...] [--minutes M] [--device mixed|keys|pad] [--speed 50..100] [--invincible] [--save FILE] [--check-saves] [--human]";
 
     /// <summary>The scene a new game starts from.</summary>
     public const string LogoScene = "vantrel_logo";
@@ -30,6 +31,21 @@ public sealed record BotOptions
 
     /// <summary>Presses at a player's pace (<see cref="HumanPace"/>) rather than the bot's own quick one.</summary>
     public bool Human { get; init; }
+
+    /// <summary>What the bot plays with: keyboard and mouse (mixed), the keyboard alone or a gamepad alone.</summary>
+    public BotDevice Device { get; init; } = BotDevice.Mixed;
+
+    /// <summary>The game speed assist in percent (50 to 100 in steps of 10).</summary>
+    public int Speed { get; init; } = 100;
+
+    /// <summary>The invincibility assist: no heart is ever lost.</summary>
+    public bool Invincible { get; init; }
+
+    /// <summary>A saved game to start from, as the menu's Continue does (instead of <see cref="From"/>).</summary>
+    public string? Save { get; init; }
+
+    /// <summary>At every segment opening, continue a second game from the save just written and compare the two.</summary>
+    public bool CheckSaves { get; init; }
 
     /// <summary>Reads the command line; throws <see cref="ArgumentException"/> with the reason for a bad one.</summary>
     public static BotOptions Parse(IReadOnlyList<string> args)
@@ -61,6 +77,32 @@ public sealed record BotOptions
                     break;
                 case "--human":
                     options = options with { Human = true };
+                    break;
+                case "--speed":
+                    var speed = Value(args, ref i);
+                    options = options with { Speed = int.TryParse(speed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var p) && p is >= 50 and <= 100 && p % 10 == 0 ? p : throw Bad(arg, speed, "50 to 100 in steps of 10") };
+                    break;
+                case "--invincible":
+                    options = options with { Invincible = true };
+                    break;
+                case "--save":
+                    options = options with { Save = Value(args, ref i) };
+                    break;
+                case "--check-saves":
+                    options = options with { CheckSaves = true };
+                    break;
+                case "--device":
+                    var device = Value(args, ref i);
+                    options = options with
+                    {
+                        Device = device switch
+                        {
+                            "mixed" => BotDevice.Mixed,
+                            "keys" => BotDevice.Keys,
+                            "pad" => BotDevice.Pad,
+                            _ => throw Bad(arg, device, "mixed, keys or pad"),
+                        },
+                    };
                     break;
                 default:
                     throw new ArgumentException($"unknown argument '{arg}'");

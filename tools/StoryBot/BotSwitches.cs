@@ -21,6 +21,10 @@ internal static class BotSwitches
         {
             Trace = r.Flag("GRISTLEMOOR_BOT_TRACE");
             AlbumEvery = r.Number("GRISTLEMOOR_ALBUM_EVERY", 0.1f, 3600f, "seconds between timed album pages") ?? 0f;
+            // The bot's saves and settings are its own: a fresh folder each run, never the player's,
+            // unless whoever starts it names one (a window test that continues what the album saved).
+            if (r.Text(UserDataFolder.Variable) is null)
+                UserDataFolder.UseFresh("bot");
             return null;
         }
         catch (SwitchException e)

@@ -17,6 +17,8 @@ public static class Program
             return MonkeyCommand.Run(monkeyArgs);
         if (args is ["album", .. var albumArgs])
             return AlbumCommand.Run(albumArgs);
+        if (args is ["save-loop", .. var loopArgs])
+            return SaveLoop.Run(loopArgs);
         BotOptions options;
         try
         {
@@ -28,6 +30,12 @@ public static class Program
             Console.Error.WriteLine(BotOptions.Usage);
             return 2;
         }
+        if (options.CheckSaves)
+        {
+            var check = SaveCheck.Run(options, Console.WriteLine);
+            Console.WriteLine($"save check: {check.Checked} of {SegmentStarts.Segments} segments continued the same; {check.Outcome.Describe()}");
+            return check.Passed ? 0 : 1;
+        }
         var run = new StoryRun(options);
         run.Progress += Console.WriteLine;
         var summary = new RunSummary(run);
@@ -36,7 +44,7 @@ public static class Program
         {
             outcome = run.Play();
         }
-        catch (Exception e) when (e is Gristlemoor.Engine.ContentException or InvalidOperationException)
+        catch (Exception e) when (e is Gristlemoor.Engine.ContentException or InvalidOperationException or IOException)
         {
             // Bad content fails the scene load: say where, and fail the run.
             Console.WriteLine("error: " + e.Message);

@@ -30,7 +30,10 @@ public sealed class RunSummary
         var o = run.Options;
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture,
-            $"summary: {(outcome.Reached ? "reached" : "stopped before")} {o.Goal} | {o.Language} seed {o.Seed} cakes {Cakes(o)} from {o.From}");
+            $"summary: {(outcome.Reached ? "reached" : "stopped before")} {o.Goal} | {o.Language} seed {o.Seed} cakes {Cakes(o)} from {(o.Save is { } save ? "save " + save : o.From)}");
+        var hands = run.Bot.Hands;
+        text.Append(CultureInfo.InvariantCulture,
+            $" | device {o.Device.ToString().ToLowerInvariant()} (presses: keys {hands.KeyPresses}, pad {hands.PadPresses}, pointer {hands.PointerPresses})");
         if (run.Pace is { } pace)
             text.Append(CultureInfo.InvariantCulture, $" | human pace: {pace.PressesMade} presses, {pace.Doubled} twice, {pace.Pauses} pauses");
         text.Append(CultureInfo.InvariantCulture, $" | game time {run.Game.Host.Time.UnscaledTime / 60.0:0.0} min");

@@ -13,7 +13,7 @@ namespace Gristlemoor.StoryBot;
 /// <item>unbroken: coming in from "loading" in one play-through from the logo (<see cref="PlayUnbroken"/>);</item>
 /// <item>after a death: a clean start played for a while by the bot, then a death and its restart (<see cref="AfterDeath"/>).</item>
 /// </list>
-/// A road of its own (Continue from a save) is one more method that ends in <see cref="Settle"/>.
+/// Continue from a save is one more road (<see cref="SaveCheck"/>), ending in <see cref="Settle"/>.
 /// </summary>
 public static class SegmentStarts
 {
@@ -55,7 +55,8 @@ public static class SegmentStarts
     /// Plays the whole story with the bot; at each segment's load it lets go of everything and
     /// presses nothing for <see cref="SettleFrames"/> frames, then takes the snapshot and plays on.
     /// </summary>
-    public static Unbroken PlayUnbroken(BotOptions options)
+    /// <param name="arrived">Called with the segment and the run as each arrival's snapshot is taken (the save check reads the save then).</param>
+    public static Unbroken PlayUnbroken(BotOptions options, Action<int, StoryRun>? arrived = null)
     {
         var record = new Unbroken();
         var run = new StoryRun(options with { From = BotOptions.LogoScene, Goal = BotOptions.EndGoal });
@@ -86,6 +87,7 @@ public static class SegmentStarts
             if (settling is { } n && ++settled == SettleFrames)
             {
                 record.Arrivals[n] = StateSnapshot.Take(run.Game.Host);
+                arrived?.Invoke(n, run);
                 settling = null;
             }
             if (run.AfterFrame() is { } outcome)

@@ -50,6 +50,8 @@ public sealed class StoryRun
             request.SetValue(null, false);
         scene_manager.language = options.Language;
         var game = new HeadlessGame(content ?? new ContentLibrary(ContentLibrary.DefaultRoot, typeof(scene_manager).Assembly), options.Seed);
+        Assists.set_game_speed(game.Host, options.Speed);
+        Assists.invincible = options.Invincible;
         bot = new BotContext(game, options);
         bot.Noted += Add;
         moves = StoryMoves.All();
@@ -131,6 +133,8 @@ public sealed class StoryRun
         sinceProgress += Game.FrameTime;
         Record();
         FrameDone?.Invoke();
+        if (bot.Hands.ForeignPresses > 0 && bot.Failure is null)
+            bot.Fail($"a press from another device than {Options.Device.ToString().ToLowerInvariant()} reached the game");
         if (bot.Failure is { } failure)
             return new RunOutcome(false, goal, Game.Host.SceneName, house_door.talk_id, failure);
         if (goal.IsReached(this))
@@ -167,10 +171,23 @@ public sealed class StoryRun
 
     /// <summary>
     /// The scene to load first. The logo starts a new game by itself; any other scene gets the
-    /// new-game reset and then comes through the loading scene after the scene before it, as in play.
+    /// new-game reset and then comes through the loading scene after the scene before it, as in
+    /// play; a saved game is continued from the main menu's Continue.
     /// </summary>
     public string FirstScene()
     {
+        if (Options.Save is { } file)
+        {
+            // The save goes where the game keeps it and the run opens the menu, whose Continue the
+            // bot presses (StartNewGame). A bad save fails the run here, with what is wrong with it.
+            var text = File.ReadAllText(file);
+            SavedGame.Parse(text, file);
+            var files = Game.Host.Services.Files;
+            Directory.CreateDirectory(files.Folder);
+            File.WriteAllText(files.PathOf(SavedGame.FileName), text);
+            new_game.reset();
+            return "main_menu";
+        }
         var scene = Options.From;
         var before = loading_screen_manager.NextScene.FirstOrDefault(pair => pair.Value == scene).Key;
         if (before is null || scene == BotOptions.LogoScene)

@@ -1,6 +1,6 @@
 namespace Gristlemoor.Engine;
 
-/// <summary>Frame time, the fixed physics step and the time scale.</summary>
+/// <summary>Frame time, the fixed physics step, the time scale and the game speed.</summary>
 public sealed class TimeState
 {
     public const float FixedStep = 0.02f;
@@ -10,6 +10,7 @@ public sealed class TimeState
 
     private float fixedAccumulator;
     private float timeScale = 1f;
+    private float gameSpeed = 1f;
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
@@ -33,6 +34,17 @@ public sealed class TimeState
     }
 
     /// <summary>
+    /// The player's chosen speed of the whole game (an assist), from 0.1 to 1. A factor of its own
+    /// beside <see cref="TimeScale"/>: pausing sets the scale to 0 and back to 1 and leaves the
+    /// speed alone, and scene changes keep it. Sound is not slowed (it plays in real time).
+    /// </summary>
+    public float GameSpeed
+    {
+        get => gameSpeed;
+        set => gameSpeed = Math.Clamp(value, 0.1f, 1f);
+    }
+
+    /// <summary>
     /// A scene begins: the part-step left over from the old one is dropped, so that a scene's
     /// physics steps fall on the same frames however it was come into (a restart, a load).
     /// </summary>
@@ -45,7 +57,7 @@ public sealed class TimeState
             unscaledSeconds = 0f;
         FrameCount++;
         UnscaledDeltaTime = unscaledSeconds;
-        DeltaTime = unscaledSeconds * timeScale;
+        DeltaTime = unscaledSeconds * timeScale * gameSpeed;
         UnscaledTime += unscaledSeconds;
         Time += DeltaTime;
         fixedAccumulator += DeltaTime;

@@ -24,8 +24,13 @@ public sealed class HeadlessGame
     {
         Log = log as MemoryLog ?? new MemoryLog();
         Host = new GameHost(content, log ?? Log, seed) { BackgroundLoadsFinishInOneFrame = true };
+        // Each headless game meets only its own saves and settings: tests that play into a
+        // segment (and so save) must not change what the next test's menu offers.
+        Host.Services.Files = new PlayerFiles(Path.Combine(UserDataFolder.Resolve(), "game-" + Interlocked.Increment(ref gamesMade)));
         FrameTime = frameTime;
     }
+
+    private static int gamesMade;
 
     /// <summary>The real content folder, with the game's components registered.</summary>
     public static HeadlessGame ForContent(params Assembly[] componentAssemblies)
@@ -37,6 +42,9 @@ public sealed class HeadlessGame
 
     /// <summary>Hooks that run before each frame's input is fed (the touch layer, the story bot).</summary>
     public event Action<HeadlessGame>? BeforeFrame;
+
+    /// <summary>Hooks that run once the frame's input is in the host, before the frame runs (the story bot counts what each device sent).</summary>
+    public event Action<HeadlessGame>? InputFed;
 
     public void Load(string scene) => Host.LoadScene(scene);
 
@@ -112,6 +120,7 @@ public sealed class HeadlessGame
     {
         BeforeFrame?.Invoke(this);
         Feed();
+        InputFed?.Invoke(this);
     }
 
     public void RunSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime));

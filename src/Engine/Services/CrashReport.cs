@@ -45,12 +45,13 @@ public static class CrashReport
     /// line goes to <paramref name="console"/>, and the exit code is 3. Also catches errors that end
     /// a background thread.
     /// </summary>
-    public static int Guard(Func<int> body, string folder, Func<CrashFacts> facts, TextWriter console)
+    /// <param name="folder">The user's data folder as the program knows it when the error comes.</param>
+    public static int Guard(Func<int> body, Func<string> folder, Func<CrashFacts> facts, TextWriter console)
     {
         UnhandledExceptionEventHandler onThread = (_, e) =>
         {
             if (e.ExceptionObject is Exception ex)
-                Tell(console, Write(folder, SafeFacts(facts), ex, DateTime.UtcNow), ex);
+                Tell(console, Write(folder(), SafeFacts(facts), ex, DateTime.UtcNow), ex);
         };
         AppDomain.CurrentDomain.UnhandledException += onThread;
         try
@@ -59,7 +60,7 @@ public static class CrashReport
         }
         catch (Exception ex)
         {
-            Tell(console, Write(folder, SafeFacts(facts), ex, DateTime.UtcNow), ex);
+            Tell(console, Write(folder(), SafeFacts(facts), ex, DateTime.UtcNow), ex);
             return 3;
         }
         finally

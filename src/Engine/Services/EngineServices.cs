@@ -6,6 +6,9 @@ public sealed class EngineServices
     public IScreen Screen { get; set; } = new HeadlessScreen();
     public IAdvertising Ads { get; set; } = new DesktopAdvertising();
 
+    /// <summary>The player's saved game and settings, in the folder <see cref="UserDataFolder"/> names.</summary>
+    public PlayerFiles Files { get; set; } = PlayerFiles.ForThisProcess();
+
     /// <summary>
     /// What Alt+Return and F11 do: the game puts its settings' window button here, so that its
     /// label stays true; without one the screen simply flips.

@@ -4,7 +4,8 @@ using Gristlemoor.Engine;
 namespace Gristlemoor.Game;
 
 /// <summary>
-/// Simon's board game, on the die. Nora clicks to throw; the die flies with a random lift and
+/// Simon's board game, on the die. Nora throws with a click on the die or, in the room with the board,
+/// with Interact or a confirm (Return, the jump key, the pad's south); the die flies with a random lift and
 /// spin, and its first landing on the board draws the steps (1 to 6 for her, always 1 for Simon).
 /// Pieces hop a step at a time; Simon throws by himself after her turn. The game ends on her
 /// piece's sixth step: Simon is angry, the family's song starts and dialogue 17 follows.
@@ -28,6 +29,13 @@ public class dice_roll : Component, ICollisionHandler
     public GameObject? pointer;
     public GameObject? obj;
 
+    // The keys throw only while Nora stands within this many metres of the board's middle (a click throws from anywhere).
+    public float throw_reach;
+    public GameObject? board;
+
+    /// <summary>The hint that names the throw's key (or says to click), shown while it is her throw.</summary>
+    public GameObject? hint;
+
     // The die's look: it tumbles in the air and shows the steps drawn once it lands.
     public Animator? tumble;
     public SpriteRenderer? face;
@@ -40,7 +48,30 @@ public class dice_roll : Component, ICollisionHandler
     public bool started_game;
     public bool can_choose_number = true;
 
-    /// <summary>Nora's throw, bound to the die's click control; ignored while she may not throw.</summary>
+    protected override void Update()
+    {
+        var mayThrow = can_click && !scene_manager.in_dialog && !escapemenu_manager.in_escapemenu;
+        if (hint is not null && hint.ActiveSelf != mayThrow)
+            hint.SetActive(mayThrow);
+        if (mayThrow && throw_pressed() && nora_by_the_board())
+        {
+            if (Touch.LogEvents)
+                Host.Log.Info("input: die thrown by a key");
+            click();
+        }
+    }
+
+    // Interact, or the keys that confirm elsewhere (the jump key is the pad's south by default).
+    private bool throw_pressed() => Touch.GetKeyDown(Key.E) || Touch.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Return);
+
+    private bool nora_by_the_board()
+    {
+        if (board is null || FindWithTag("Player") is not { } nora)
+            return false;
+        return MathF.Abs(nora.Transform.Position.X - board.Transform.Position.X) <= throw_reach;
+    }
+
+    /// <summary>Nora's throw, bound to the die's click control and to the keys by the board; ignored while she may not throw.</summary>
     public void click()
     {
         if (!can_click)

@@ -23,6 +23,7 @@ public sealed class InterfaceTexts
         "menu_settings_description_music", "menu_settings_description_sound", "menu_settings_description_window",
         "menu_settings_description_aspect", "menu_settings_description_resolution",
         "pause_goal",
+        "menu_settings_description_speed", "menu_settings_description_invincible",
     ];
 
     private static readonly object DefaultLock = new();
@@ -96,6 +97,8 @@ public sealed class InterfaceTexts
                 var second = DialogueYaml.Text(pair.Children[1], display, path);
                 if (first.Length == 0 || second.Length == 0)
                     throw DialogueYaml.Error(display, rowValue, path, "a text is empty");
+                if ((UnknownControl(first) ?? UnknownControl(second)) is { } unknown)
+                    throw DialogueYaml.Error(display, rowValue, path, $"'{{{unknown}}}' names no control (see ControlNames)");
                 into[key] = (first, second);
             }
         }
@@ -105,6 +108,21 @@ public sealed class InterfaceTexts
                 throw DialogueYaml.Error(display, root, "parts", $"the part '{name}' is missing");
         }
         return new InterfaceTexts(rows, parts);
+    }
+
+    // The first placeholder of a hint that names no control, or null.
+    private static string? UnknownControl(string text)
+    {
+        for (var open = text.IndexOf('{'); open >= 0; open = text.IndexOf('{', open + 1))
+        {
+            var close = text.IndexOf('}', open);
+            if (close < 0)
+                return text[(open + 1)..];
+            var name = text.Substring(open + 1, close - open - 1);
+            if (!ControlNames.IsKnown(name))
+                return name;
+        }
+        return null;
     }
 }
 

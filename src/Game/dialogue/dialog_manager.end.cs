@@ -157,7 +157,8 @@ public partial class dialog_manager
                 play("naomi song");
                 set_tagged_flag("shocked_naomi", "play", true);
                 scene_manager.naomi_playing = true;
-                Invoke(nameof(after_piano_play), PianoSongLength);
+                // The song plays in real time whatever the game's speed: the wait ends with it.
+                Invoke(nameof(after_piano_play), PianoSongLength * Time.GameSpeed);
                 break;
             case "almost_there":
                 fox_movement.im_protected = true;

@@ -253,6 +253,8 @@ public class story_collisions : Component, ITriggerHandler
     /// <summary>The closing logos come up with their song.</summary>
     public void logos_in()
     {
+        // The story is over: the next visit to the menu offers a new game only.
+        SavedGame.Clear(Host.Services.Files);
         end_logos_animator?.SetTrigger("play");
         // The closing logos are not played: the on-screen controls go.
         Find(showcase_manager.TouchRigName)?.SetActive(false);

@@ -90,6 +90,8 @@ public class text_manager : Component
             "menu_settings_description_music" => Part(scene_manager.sett_index_music == 1 ? "setting_on" : "setting_off"),
             "menu_settings_description_sound" => Part(scene_manager.sett_index_sound == 1 ? "setting_on" : "setting_off"),
             "menu_settings_description_window" => Part(scene_manager.sett_index_window == 1 ? "window_full" : "window_windowed"),
+            "menu_settings_description_speed" => counter("", Assists.game_speed_percent, " %"),
+            "menu_settings_description_invincible" => Part(Assists.invincible ? "setting_on" : "setting_off"),
             "menu_settings_description_aspect" => scene_manager.sett_index_aspect switch
             {
                 1 => "16:9",
@@ -110,7 +112,7 @@ public class text_manager : Component
 
     private string compose(string a, string? b, string? c) => build(a, b, c, -1);
 
-    private string counter(string prefix, int number) => build(prefix, null, ")", number);
+    private string counter(string prefix, int number, string after = ")") => build(prefix, null, after, number);
 
     // a + b + c, with the number between a and c when it is not negative.
     private string build(string a, string? b, string? c, int number)

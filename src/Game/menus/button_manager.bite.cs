@@ -12,7 +12,12 @@ public partial class button_manager : Component
     /// <summary>The touch-control rig, found by name when the scene is created (the pause menu may hide it later).</summary>
     public GameObject? obj;
 
-    protected override void Awake() => obj = Find(showcase_manager.TouchRigName);
+    protected override void Awake()
+    {
+        obj = Find(showcase_manager.TouchRigName);
+        // Before the first picture: Continue must not flash on a menu that has no save to offer.
+        offer_saved_game();
+    }
 
     /// <summary>Takes a bite of the cake the question is about.</summary>
     public void bite_yes()

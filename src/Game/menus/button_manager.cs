@@ -30,7 +30,7 @@ public partial class button_manager : Component
     /// <summary>The menu body (triggers "leave", "leave_center"; flags "join_controls", "join_exit", "join_settings").</summary>
     public Animator? mainmenu_body_animator;
 
-    /// <summary>The panel warning that progress is not saved (flag "join").</summary>
+    /// <summary>The panel warning that a new game replaces the saved one (flag "join").</summary>
     public Animator? newgame_warning;
 
     /// <summary>The marker beside the chosen language's button.</summary>
@@ -71,7 +71,7 @@ public partial class button_manager : Component
     {
         // One game per visit to the menu: a second press while dialogue 1 runs or the story loads
         // would start dialogue 1 again and carry its requests into segment 1, freezing Nora there.
-        if (gameStarted)
+        if (gameStarted || asks_before_new_game())
             return;
         gameStarted = true;
         Host.Services.Ads.Request("ShowStartGame");
@@ -88,6 +88,7 @@ public partial class button_manager : Component
         click();
         scene_manager.language = "english";
         move_arrow_here();
+        keep_settings();
     }
 
     public void mainmenu_spanish()
@@ -95,11 +96,23 @@ public partial class button_manager : Component
         click();
         scene_manager.language = "spanish";
         move_arrow_here();
+        keep_settings();
     }
 
-    public void mainmenu_in_newgame() => newgame_warning?.SetBool("join", true);
+    /// <summary>The warning that a new game replaces the save; without a save there is nothing to warn of.</summary>
+    public void mainmenu_in_newgame()
+    {
+        if (saved_game is null)
+            return;
+        warningShown = true;
+        newgame_warning?.SetBool("join", true);
+    }
 
-    public void mainmenu_out_newgame() => newgame_warning?.SetBool("join", false);
+    public void mainmenu_out_newgame()
+    {
+        warningShown = false;
+        newgame_warning?.SetBool("join", false);
+    }
 
     public void mainmenu_control() => join("join_controls");
 
@@ -130,6 +143,7 @@ public partial class button_manager : Component
     {
         scene_manager.sett_index_window = scene_manager.sett_index_window == 1 ? 2 : 1;
         host.Services.Screen.FullScreen = !host.Services.Screen.FullScreen;
+        PlayerSettings.Save(host);
     }
 
     public void settings_resolution_left() => change_size(resolution: static r => r == 3 ? 1 : r + 1);
@@ -168,6 +182,7 @@ public partial class button_manager : Component
             listener.MasterVolume = 1f;
             scene_manager.sett_index_sound = 1;
         }
+        keep_settings();
     }
 
     /// <summary>The music switch mutes the music alone; the sounds keep to the sound switch.</summary>
@@ -177,11 +192,37 @@ public partial class button_manager : Component
         scene_manager.music_enabled = !scene_manager.music_enabled;
         scene_manager.sett_index_music = scene_manager.music_enabled ? 1 : 2;
         Update();
+        keep_settings();
+    }
+
+    // ---- assists ----
+
+    public void settings_speed_left()
+    {
+        click();
+        Assists.slower(Host);
+        keep_settings();
+    }
+
+    public void settings_speed_right()
+    {
+        click();
+        Assists.faster(Host);
+        keep_settings();
+    }
+
+    public void settings_invincible()
+    {
+        click();
+        Assists.invincible = !Assists.invincible;
+        keep_settings();
     }
 
     // ---- helpers ----
 
     private void click() => FindComponent<audio_manager>()?.play_sound(ClickSound);
+
+    private void keep_settings() => PlayerSettings.Save(Host);
 
     private void join(string flag)
     {
@@ -234,6 +275,7 @@ public partial class button_manager : Component
             var (w, h) = Sizes[a - 1, fitting - 1];
             screen.FullScreen = false;
             screen.SetWindowedSize(w, h);
+            keep_settings();
             return;
         }
         no_other_size_fits = true;

@@ -41,6 +41,9 @@ public class menu_focus : Component
 
     protected override void LateUpdate()
     {
+        // A Controls row waiting for a key takes every key, Return and Escape included.
+        if (controls_rebind.takes_keys(Time.FrameCount))
+            return;
         CollectShown();
         if (scene_manager.in_dialog && !escapemenu_manager.in_escapemenu)
         {

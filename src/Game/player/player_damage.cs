@@ -62,7 +62,8 @@ public class player_damage : Component, ITriggerHandler
         }
         movement?.start_knock_back(restart_rb_time);
 
-        player_manager.health--;
+        if (!Assists.invincible)
+            player_manager.health--;
         var health = player_manager.health;
         if (health >= 1)
         {

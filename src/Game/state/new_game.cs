@@ -160,5 +160,7 @@ public static class new_game
         scene_manager.sett_index_window = 1;
         scene_manager.sett_index_resolution = 1;
         scene_manager.sett_index_aspect = 1;
+        // 20: a "progress saved" that the last game did not get to show is not this game's.
+        file_notice.progress_saved = false;
     }
 }

@@ -55,6 +55,11 @@ public partial class segement_start : Component
     {
         var number = segment_number;
 
+        // 0. Keep the place, with the story as the segment before left it: a game continued from
+        // this save comes into the opening below in the same state (a test room stands in for a
+        // segment without being one, and saves nothing).
+        save_progress(number);
+
         // 1. Dark and silent first frame.
         SetListener(0f);
         audio_manager.listener_fade_in = true;
@@ -192,6 +197,15 @@ public partial class segement_start : Component
     {
         if (scene_manager.follow_camera_collider is { } collider && place is not null)
             collider.Transform.Position = place.Position;
+    }
+
+    private void save_progress(byte number)
+    {
+        var scene = "segment_" + number;
+        if (Host.SceneName != scene)
+            return;
+        if (SavedGame.OfNow(scene).Write(Host.Services.Files))
+            file_notice.progress_saved = true;
     }
 
     /// <summary>The overall volume; the audio manager's fade-in brings it back up.</summary>

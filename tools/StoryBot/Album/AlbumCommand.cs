@@ -9,10 +9,11 @@ namespace Gristlemoor.StoryBot;
 /// xvfb-run where there is no display) with every frame counting the headless frame time and the
 /// game seeded by --seed, so that the album repeats itself picture for picture; it saves a picture
 /// at every scene and story step into DIR and then DIR/contact_sheet.png of them all.
+/// <c>--window WxH</c> opens the window at another size (640x360, to look at the smallest).
 /// </summary>
 public static class AlbumCommand
 {
-    public const string Usage = "usage: StoryBot album [english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes ...] [--minutes M] --out DIR";
+    public const string Usage = "usage: StoryBot album [english|spanish] [--seed N] [--from SCENE] [--goal SCENE|STEP|end] [--cakes ...] [--minutes M] [--device mixed|keys|pad] [--window WxH] --out DIR";
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -26,6 +27,20 @@ public static class AlbumCommand
         }
         var folder = rest[at + 1];
         rest.RemoveRange(at, 2);
+        (int, int)? size = null;
+        var sizeAt = rest.IndexOf("--window");
+        if (sizeAt >= 0)
+        {
+            if (sizeAt + 1 >= rest.Count || rest[sizeAt + 1].Split('x') is not [var w, var h]
+                || !int.TryParse(w, CultureInfo.InvariantCulture, out var width) || !int.TryParse(h, CultureInfo.InvariantCulture, out var height)
+                || width <= 0 || height <= 0)
+            {
+                Console.Error.WriteLine("album: --window needs WIDTHxHEIGHT, e.g. 640x360");
+                return 2;
+            }
+            size = (width, height);
+            rest.RemoveRange(sizeAt, 2);
+        }
         BotOptions options;
         try
         {
@@ -39,6 +54,8 @@ public static class AlbumCommand
         }
 
         var run = new StoryRun(options);
+        // The window plays as the game does, saves and settings included, in the process's folder.
+        run.Game.Host.Services.Files = PlayerFiles.ForThisProcess();
         run.Progress += Console.WriteLine;
         var album = new Album(folder, $"{options.Language} seed {options.Seed} from {options.From}");
         // The game's own check of every content file: bad content stops the album before play, as it stops the game.
@@ -47,6 +64,8 @@ public static class AlbumCommand
         // No devices and no sound device: the bot is the only input, and the game hears the silent
         // backend as it does headless, so the window plays the very frames the headless bot plays.
         var window = new RaylibWindow(run.Game.Host) { FixedFrameTime = run.Game.FrameTime, TargetFps = 0, FollowsFocus = false };
+        if (size is { } startSize)
+            window.StartSize = startSize;
         window.Add(new RenderLayer());
         window.Add(check);
         window.Add(driver);

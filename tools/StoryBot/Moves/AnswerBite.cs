@@ -5,7 +5,8 @@ namespace Gristlemoor.StoryBot;
 
 /// <summary>
 /// Answers the bite question once its panel is up: "yes" for the cakes named by --cakes, "no"
-/// for the others, by clicking the answer as a player would.
+/// for the others: by clicking the answer the mixed way, else by bringing the pause menu's focus
+/// onto it with the arrows (the d-pad) and pressing Return (the pad's south).
 /// </summary>
 public sealed class AnswerBite : IStoryMove
 {
@@ -26,6 +27,13 @@ public sealed class AnswerBite : IStoryMove
             return true;
         wait = 0;
         var answer = bot.Options.Cakes.Contains(cake) ? "Yes" : "No";
+        if (!bot.CanClick)
+        {
+            var focused = bot.Active<menu_focus>().Select(static f => f.focused).FirstOrDefault(static b => b is not null);
+            if (bot.Game.Host.Objects.Find($"BitePanel/Panel/{answer}")?.GetComponent<menu_button>() is { } target)
+                bot.Hands.Tap(bot.FocusKeyToward(focused, target));
+            return true;
+        }
         if (bot.Game.Host.Objects.Find($"BitePanel/Panel/{answer}")?.GetComponent<Clickable>() is { } button)
             bot.ClickOn(button);
         return true;

@@ -20,7 +20,7 @@ public sealed class ConfirmShowcase : IStoryMove
         if (++wait >= LookFrames)
         {
             wait = 0;
-            bot.Game.Tap(Key.Return);
+            bot.Hands.Tap(Key.Return);
         }
         return true;
     }

@@ -55,13 +55,13 @@ public sealed class FightBoss : IStoryMove
             Report(bot);
             finished = boss;
             bot.StopWalking();
-            bot.Game.Release(Key.Space);
+            bot.Hands.Release(Key.Space);
             return false;
         }
 
-        var game = bot.Game;
+        var hands = bot.Hands;
         var me = player.Transform.Position;
-        HoldJump(game);
+        HoldJump(hands);
         if (player_movement.dashing)
             return true;
 
@@ -76,7 +76,7 @@ public sealed class FightBoss : IStoryMove
             if (bot.Frame - lastStrike >= WalkerStrikeFrames)
             {
                 lastStrike = bot.Frame;
-                game.Tap(Key.M);
+                hands.Tap(Key.M);
             }
             return true;
         }
@@ -88,7 +88,7 @@ public sealed class FightBoss : IStoryMove
             var fromAbove = at.Y > me.Y + Height * 0.6f;
             if (!fromAbove && hit < JumpWithin && player_movement.grounded && jumpFrames == 0 && !BossUnderfoot(boss, me))
             {
-                game.Hold(Key.Space);
+                hands.Hold(Key.Space);
                 jumpFrames = JumpHoldFrames;
                 return true;
             }
@@ -109,7 +109,7 @@ public sealed class FightBoss : IStoryMove
         if (boss.GameObject.CompareTag("boss") && (close || approaching && MathF.Abs(gap) < halfBoss + StrikeGap + 0.6f) && b.Y < me.Y + 1.5f)
         {
             if (MathF.Abs(me.X + side * 6f) < ArenaEdge + 1f)
-                Dash(game, side);
+                Dash(hands, side);
             else
                 StepAway(bot, me.X, b.X, dash: false);
             return true;
@@ -137,22 +137,22 @@ public sealed class FightBoss : IStoryMove
         if (bot.Frame - lastStrike >= StrikeEveryFrames && MathF.Abs(b.Y - me.Y) < 1.6f)
         {
             lastStrike = bot.Frame;
-            game.Tap(Key.M);
+            hands.Tap(Key.M);
         }
         return true;
     }
 
-    private void HoldJump(HeadlessGame game)
+    private void HoldJump(BotHands hands)
     {
         if (jumpFrames > 0 && --jumpFrames == 0)
-            game.Release(Key.Space);
+            hands.Release(Key.Space);
     }
 
-    private static void Dash(HeadlessGame game, float towards)
+    private static void Dash(BotHands hands, float towards)
     {
-        game.Release(towards > 0 ? Key.A : Key.D);
-        game.Hold(towards > 0 ? Key.D : Key.A);
-        game.Tap(Key.LeftShift);
+        hands.Release(towards > 0 ? Key.A : Key.D);
+        hands.Hold(towards > 0 ? Key.D : Key.A);
+        hands.Tap(Key.LeftShift);
     }
 
     /// <summary>Walks (or dashes) away from x, or the other way when a wall is behind her.</summary>
@@ -162,7 +162,7 @@ public sealed class FightBoss : IStoryMove
         if (MathF.Abs(me + away * 2f) > ArenaEdge)
             away = -away;
         if (dash)
-            Dash(bot.Game, away);
+            Dash(bot.Hands, away);
         else
             bot.WalkTo(me + away * 3f, 0.1f);
     }

@@ -10,7 +10,7 @@ public sealed class LeaveBossIntro : IStoryMove
     {
         if (!scene_manager.can_next_boss)
             return false;
-        bot.Game.Tap(Key.Return);
+        bot.Hands.Tap(Key.Return);
         return true;
     }
 }

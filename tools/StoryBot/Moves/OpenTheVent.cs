@@ -5,7 +5,8 @@ namespace Gristlemoor.StoryBot;
 
 /// <summary>
 /// The boiler room's way out: once the ghost has brought her platform, jump onto it, use the
-/// vent's latch, then click the screws out of each cover, one at a time.
+/// vent's latch, then take the screws out of each cover, one at a time: clicked the mixed way,
+/// else chosen with the arrows (the d-pad) and taken out with Return (the pad's south).
 /// </summary>
 public sealed class OpenTheVent : IStoryMove
 {
@@ -34,7 +35,7 @@ public sealed class OpenTheVent : IStoryMove
         if (jumpFrames > 0 && p.Y > PlatformTopY - 0.25f && player_movement.grounded)
         {
             jumpFrames = 0;
-            bot.Game.Release(Key.Space);
+            bot.Hands.Release(Key.Space);
         }
         var onPlatform = p.Y > PlatformTopY - 0.25f && p.X > PlatformLeftX && player_movement.grounded;
         if (!onPlatform)
@@ -44,14 +45,14 @@ public sealed class OpenTheVent : IStoryMove
                 backing = true;
             if (backing && p.X < RunUpX)
                 backing = false;
-            bot.Game.Hold(backing ? Key.A : Key.D);
-            bot.Game.Release(backing ? Key.D : Key.A);
+            bot.Hands.Hold(backing ? Key.A : Key.D);
+            bot.Hands.Release(backing ? Key.D : Key.A);
             // A full jump: the button held through the rise (a tap only hops).
             if (jumpFrames > 0 && --jumpFrames == 0)
-                bot.Game.Release(Key.Space);
+                bot.Hands.Release(Key.Space);
             else if (jumpFrames == 0 && !backing && p.X > JumpFromX && player_movement.grounded)
             {
-                bot.Game.Hold(Key.Space);
+                bot.Hands.Hold(Key.Space);
                 jumpFrames = FullJumpFrames;
             }
             return true;
@@ -59,7 +60,7 @@ public sealed class OpenTheVent : IStoryMove
         if (bot.WalkTo(LatchX, 0.3f) && ++wait > 10)
         {
             wait = 0;
-            bot.Game.Tap(Key.E);
+            bot.Hands.Tap(Key.E);
         }
         return true;
     }
@@ -75,6 +76,13 @@ public sealed class OpenTheVent : IStoryMove
         if (++wait < FramesPerScrew)
             return true;
         wait = 0;
+        if (!bot.CanClick)
+        {
+            // The focus starts on a screw that is still in; Right walks it along when it is not on one.
+            var focus = bot.Active<airvent_focus>().FirstOrDefault();
+            bot.Hands.Tap(focus?.current is { can_click: true } ? Key.Return : Key.Right);
+            return true;
+        }
         foreach (var screw in bot.Active<airvent_items>())
         {
             if (screw.can_click && screw.GameObject.GetComponent<Clickable>() is { } clickable)

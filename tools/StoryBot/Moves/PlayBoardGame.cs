@@ -4,8 +4,9 @@ using Gristlemoor.Game;
 namespace Gristlemoor.StoryBot;
 
 /// <summary>
-/// Plays Simon's board game: whenever the pointer over the die says it is her turn, it clicks the
-/// die, after a short look as a player would. It leaves the board alone during Simon's turns.
+/// Plays Simon's board game: whenever the pointer over the die says it is her turn, it throws,
+/// after a short look as a player would: a click on the die the mixed way, else Interact on the
+/// keyboard, or the pad's south button (she watches from the doorway). It leaves the board alone during Simon's turns.
 /// </summary>
 public sealed class PlayBoardGame : IStoryMove
 {
@@ -24,8 +25,10 @@ public sealed class PlayBoardGame : IStoryMove
         if (++waited < LookFrames)
             return true;
         waited = 0;
-        if (die.GetComponent<Clickable>() is { } clickable)
+        if (bot.CanClick && die.GetComponent<Clickable>() is { } clickable)
             bot.ClickOn(clickable);
+        else
+            bot.Hands.Tap(bot.Hands.Device == BotDevice.Pad ? Key.Return : Key.E);
         return true;
     }
 }

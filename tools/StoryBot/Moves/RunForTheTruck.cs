@@ -35,17 +35,17 @@ public sealed class RunForTheTruck : IStoryMove
         if (bot.Scene != "segment_13" || !bot.PlayerFree || bot.Player is not { } player)
         {
             if (holding > 0)
-                bot.Game.Release(Key.Space);
+                bot.Hands.Release(Key.Space);
             holding = 0;
             return false;
         }
         if (holding > 0 && --holding == 0)
-            bot.Game.Release(Key.Space);
-        bot.Game.Release(Key.A);
-        bot.Game.Hold(Key.D);
+            bot.Hands.Release(Key.Space);
+        bot.Hands.Release(Key.A);
+        bot.Hands.Hold(Key.D);
         if (holding == 0 && player_movement.grounded && ShouldJump(bot, player))
         {
-            bot.Game.Hold(Key.Space);
+            bot.Hands.Hold(Key.Space);
             holding = HoldJumpFrames;
         }
         return true;

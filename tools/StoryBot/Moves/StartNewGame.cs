@@ -4,9 +4,10 @@ using Gristlemoor.Game;
 namespace Gristlemoor.StoryBot;
 
 /// <summary>
-/// Starts a new game from the main menu as a player would: in Spanish with the mouse (a click on
-/// ESPAÑOL, then on New Game), in Chinese with the keyboard alone (arrow keys bring the focus to
-/// New Game, Return presses it).
+/// Starts a new game from the main menu as a player would: the mixed way, in Spanish with the
+/// mouse (a click on ESPAÑOL, then on New Game) and in Chinese with the keyboard (arrow keys bring
+/// the focus to New Game, Return presses it); by keys or pad in both languages with the arrows
+/// (the d-pad) and Return (the south button), through ESPAÑOL first for Spanish.
 /// </summary>
 public sealed class StartNewGame : IStoryMove
 {
@@ -39,7 +40,21 @@ public sealed class StartNewGame : IStoryMove
         frames = 0;
         var center = bot.Game.Host.Objects.Find("MenuBody")?.Transform.Find("Center");
         Clickable? Button(string name) => center?.Find(name)?.GameObject.GetComponent<Clickable>();
-        if (bot.Options.Language == "spanish")
+        // A run from a save continues it, as a player back at the menu would: keys to Continue, Return.
+        if (bot.Options.Save is not null && Button("Continue") is { GameObject.ActiveSelf: true } saved && saved.GetComponent<menu_button>() is { } continueButton)
+        {
+            bot.Hands.Tap(bot.FocusKeyToward(bot.Game.Host.Objects.Find("Menu")?.GetComponent<menu_focus>()?.focused, continueButton));
+            return true;
+        }
+        if (bot.Options.Language == "spanish" && !bot.CanClick)
+        {
+            // ESPAÑOL first, then New Game.
+            var target = Button(scene_manager.language == "english" ? "Spanish" : "NewGame")?.GetComponent<menu_button>();
+            var focused = bot.Game.Host.Objects.Find("Menu")?.GetComponent<menu_focus>()?.focused;
+            if (target is not null)
+                bot.Hands.Tap(bot.FocusKeyToward(focused, target));
+        }
+        else if (bot.Options.Language == "spanish")
         {
             if (step++ == 0 && Button("Spanish") is { } spanish)
                 bot.ClickOn(spanish);
@@ -49,13 +64,9 @@ public sealed class StartNewGame : IStoryMove
         else
         {
             // The focus shows on a first key (or lands by itself after keys); it walks up to New Game.
-            var focused = bot.Game.Host.Objects.Find("Menu")?.GetComponent<menu_focus>()?.focused?.Name;
-            bot.Game.Tap(focused switch
-            {
-                "NewGame" => Key.Return,
-                null => Key.Down,
-                _ => Key.Up,
-            });
+            var focused = bot.Game.Host.Objects.Find("Menu")?.GetComponent<menu_focus>()?.focused;
+            if (Button("NewGame")?.GetComponent<menu_button>() is { } newGame)
+                bot.Hands.Tap(bot.FocusKeyToward(focused, newGame));
         }
         return true;
     }

@@ -27,12 +27,12 @@ public sealed class WalkTheForestRoad : IStoryMove
         var door = NextDoor(bot, x);
         if (door is null)
         {
-            bot.Game.Hold(Key.D);
+            bot.Hands.Hold(Key.D);
             return true;
         }
         if (!bot.WalkTo(door.Transform.Position.X, DoorReach))
             return true;
-        bot.Game.Tap(Key.E);
+        bot.Hands.Tap(Key.E);
         if (door.my_name == "outside")
         {
             knockedOnACabin = true;

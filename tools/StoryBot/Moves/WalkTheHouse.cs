@@ -40,7 +40,7 @@ public sealed class WalkTheHouse : IStoryMove
             return false;
         if (!bot.WalkTo(x))
             return true;
-        bot.Game.Tap(Key.E);
+        bot.Hands.Tap(Key.E);
         cooldown = RetryFrames;
         if (isTalk)
             Talked.Add(name);
