@@ -38,11 +38,14 @@ public sealed class BossTests
 
         Assert.True(stage.Boss.defeated);
         Assert.Equal(Tags.Untagged, stage.Boss.Tag);
-        Assert.Equal(new Vector2(facing == "right" ? 20f : -20f, 20f), stage.Boss.my_rigidbody!.Velocity);
         Assert.True(stage.Boss.my_animator!.GetBool("fall"));
         Assert.False(fox_movement.im_protected);
         Assert.True(audio_manager.fade_out_slow);
         Assert.Equal("0", scene_manager.boss_current_h_text);
+        // The defeat holds the fight still first; the fling comes as it lets go.
+        Assert.True(hit_pause.holding);
+        Assert.True(stage.Game.RunUntil(() => !hit_pause.holding, 1f));
+        Assert.Equal(new Vector2(facing == "right" ? 20f : -20f, 20f), stage.Boss.my_rigidbody!.Velocity);
     }
 
     [Fact]

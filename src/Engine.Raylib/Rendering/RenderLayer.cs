@@ -42,6 +42,7 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
         registry = RenderRegistry.Install(host);
         post.Load();
         lights.Load();
+        world.Load();
         text.Load(host.Content.PathOf(FontFile.GameFont));
         worldTarget = PostPasses.Target(Units.TargetWidth, Units.TargetHeight, TextureFilter.Bilinear);
         lightTarget = PostPasses.Target(Units.TargetWidth, Units.TargetHeight, TextureFilter.Bilinear);
@@ -116,6 +117,7 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
         textures.Dispose();
         lights.Dispose();
         post.Dispose();
+        world.Dispose();
         if (worldTarget.Id != 0)
             UnloadRenderTexture(worldTarget);
         if (lightTarget.Id != 0)
