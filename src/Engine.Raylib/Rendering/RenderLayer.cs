@@ -64,8 +64,9 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
         RenderWorld(camera, frame);
 
         DrawPicture(layout);
-        ui.DrawWorldTexts(registry, camera, layout, text);
-        ui.DrawInterface(registry, layout, text, textures, host.Touch);
+        var fade = registry.ActiveVolume?.SceneFade ?? 1f;
+        ui.DrawWorldTexts(registry, camera, layout, text, fade);
+        ui.DrawInterface(registry, layout, text, textures, host.Touch, fade);
         textures.UploadSome();
     }
 
