@@ -65,7 +65,7 @@ internal sealed class InterfacePass
                     TouchPads.Draw(pad, rect, layout.UiScale, touch.PadOpacity, textures);
                     break;
                 case TextLabel label when !string.IsNullOrEmpty(label.Text) && label.VisibleCharacters != 0:
-                    text.Draw(label, label.Text, label.LayoutText, rect, label.FontSize * layout.UiScale, label.Align, label.VerticalAlign,
+                    label.DrawnLines = text.Draw(label, label.Text, label.LayoutText, rect, label.FontSize * layout.UiScale, label.Align, label.VerticalAlign,
                         label.Wrap, label.LineSpacing, Faded(label.Color, own), Faded(label.ShadowColor, own), label.VisibleCharacters);
                     break;
             }
