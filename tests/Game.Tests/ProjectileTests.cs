@@ -16,7 +16,7 @@ public sealed class ProjectileTests
     {
         var from = new Vector2(6f, 4.5f);
         var projectile = Spawn(template, new Vector3(from, 0f));
-        var thrown = projectile.GetComponent<HomingProjectile>()!;
+        var thrown = projectile.GetComponent<ThrownProjectile>()!;
         stage.Game.Step();
         var aimedAt = stage.Position + new Vector2(0f, thrown.aim_height);
         Assert.Equal(aimedAt, thrown.target);

@@ -12,7 +12,7 @@ namespace Gristlemoor.Game;
 /// "wall", "Player" and "boss", and on the player's "player_hit" hitboxes. Its template tags it
 /// "enemy" so that it hurts her and the bosses' death clean-ups find it.
 /// </summary>
-public abstract class HomingProjectile : Component, ICollisionHandler, ITriggerHandler
+public abstract class ThrownProjectile : Component, ICollisionHandler, ITriggerHandler
 {
     public Rigidbody2D? my_rigidbody;
 
