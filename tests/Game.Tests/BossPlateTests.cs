@@ -25,6 +25,9 @@ public sealed class BossPlateTests
         stage.Boss.take_hit();
         stage.Game.Step();
         Assert.Equal(plate.full_width * (full - 2) / full, plate.fill.Size.X, 2);
+        // The plate carries the numbers; nothing shows them over the scene.
+        Assert.Equal($"{full - 2} / {full}", plate.frame.Transform.Find("Health")!.GameObject.GetComponent<TextLabel>()!.Text);
+        Assert.DoesNotContain(stage.Host.Components.OfType<WorldText>(), t => t.IsActiveAndEnabled && t.Text?.Contains(BossHealthTexts.Separator) == true);
 
         // Hits after the death lower the label but the bar stays empty, never negative.
         for (var i = 0; i < full + 3; i++)

@@ -7,6 +7,9 @@ public sealed class BossTests
 {
     public static TheoryData<string> FightScenes => [.. FightStage.Fights.Select(f => f.Scene)];
 
+    private static string? PlateNumbers(FightStage stage)
+        => stage.Host.Objects.FindComponent<boss_health_plate>()!.frame!.Transform.Find("Health")!.GameObject.GetComponent<TextLabel>()!.Text;
+
     [Theory]
     [MemberData(nameof(FightScenes))]
     public void The_intro_key_starts_the_fight_with_the_arena_shown_Louie_protected_and_the_label_full(string scene)
@@ -18,7 +21,7 @@ public sealed class BossTests
         Assert.True(player_manager.can_move);
         Assert.True(scene_manager.music_audiosource!.IsPlaying);
         var full = stage.Boss.health.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal($"{full} / {full}", stage.Boss.health_text!.GetComponent<WorldText>()!.Text);
+        Assert.Equal($"{full} / {full}", PlateNumbers(stage));
         Assert.Equal("boss", stage.Boss.Tag);
     }
 
@@ -38,11 +41,14 @@ public sealed class BossTests
 
         Assert.True(stage.Boss.defeated);
         Assert.Equal(Tags.Untagged, stage.Boss.Tag);
-        Assert.Equal(new Vector2(facing == "right" ? 20f : -20f, 20f), stage.Boss.my_rigidbody!.Velocity);
         Assert.True(stage.Boss.my_animator!.GetBool("fall"));
         Assert.False(fox_movement.im_protected);
         Assert.True(audio_manager.fade_out_slow);
         Assert.Equal("0", scene_manager.boss_current_h_text);
+        // The defeat holds the fight still first; the fling comes as it lets go.
+        Assert.True(hit_pause.holding);
+        Assert.True(stage.Game.RunUntil(() => !hit_pause.holding, 1f));
+        Assert.Equal(new Vector2(facing == "right" ? 20f : -20f, 20f), stage.Boss.my_rigidbody!.Velocity);
     }
 
     [Fact]
@@ -52,7 +58,7 @@ public sealed class BossTests
         var full = stage.Boss.health;
         stage.Hit();
         stage.Game.Step();
-        var label = stage.Boss.health_text!.GetComponent<WorldText>()!.Text;
+        var label = PlateNumbers(stage);
         Assert.Equal($"{full - 1} / {full}", label);
         // Picked, not built: the same texts come back for that health.
         Assert.Same(BossHealthTexts.Digits(full - 1), scene_manager.boss_current_h_text);

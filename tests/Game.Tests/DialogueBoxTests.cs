@@ -95,4 +95,44 @@ public sealed class DialogueBoxTests
         game.Step();
         Assert.Equal(["Louie"], Shown());
     }
+
+    [Fact]
+    public void The_box_is_as_tall_as_its_line_and_opens_where_it_leaves_the_people_in_view()
+    {
+        var box = game.Host.Objects.Find("DialogBox")!.GetComponent<dialog_box>()!;
+        var panel = Element<UIImage>("Panel");
+        var line = Element<TextLabel>("Panel/Line");
+        var nora = game.Host.Objects.FindWithTag("Player")!;
+        var camera = RenderRegistry.Install(game.Host).ActiveCamera!;
+        game.Step();
+
+        // Nora's feet on the floor, low in the picture: a full box at the bottom would hide her legs.
+        scene_manager.call_dialog_7 = true;
+        game.Step(2);
+        Assert.True(box.at_top);
+        Assert.Equal(UIAnchor.Top, panel.Anchor);
+        var rect = panel.CanvasRect(new System.Numerics.Vector2(480, 270));
+        Assert.True(rect.Bottom < camera.WorldToTarget(nora.Transform.Position).Y - 30f, $"box to {rect.Bottom}");
+
+        // One line drawn: a box for one; three: the full box.
+        line.DrawnLines = 1;
+        game.Step();
+        Assert.Equal(box.height_for(1), panel.Size.Y, 2);
+        line.DrawnLines = 3;
+        game.Step();
+        Assert.Equal(box.height_for(box.max_lines), panel.Size.Y, 2);
+        Assert.True(box.height_for(1) < box.height_for(3) - 25f);
+        while (scene_manager.in_dialog)
+            Press();
+
+        // With her alone and high in the picture (on a ledge) the next dialogue opens at the bottom.
+        foreach (var sprite in RenderRegistry.Install(game.Host).Sprites.Where(s => s.SortingLayer == SortingLayer.Characters && s.GameObject.Transform.Parent?.GameObject != nora && s.GameObject != nora))
+            sprite.Enabled = false;
+        nora.Transform.Position += new System.Numerics.Vector3(0f, 9f, 0f);
+        game.Step();
+        scene_manager.call_dialog_7 = true;
+        game.Step(2);
+        Assert.False(box.at_top);
+        Assert.Equal(UIAnchor.Bottom, panel.Anchor);
+    }
 }

@@ -12,33 +12,36 @@ public sealed class ProjectileTests
     [Theory]
     [InlineData("nut_n_bolt")]
     [InlineData("note")]
-    public void A_homing_projectile_keeps_the_direction_to_where_she_stood_when_it_was_thrown(string template)
+    public void A_thrown_projectile_keeps_to_the_arc_through_where_she_stood_when_it_was_thrown(string template)
     {
-        var projectile = Spawn(template, new Vector3(6f, 4.5f, 0f));
-        var homing = projectile.GetComponent<HomingProjectile>()!;
+        var from = new Vector2(6f, 4.5f);
+        var projectile = Spawn(template, new Vector3(from, 0f));
+        var thrown = projectile.GetComponent<ThrownProjectile>()!;
         stage.Game.Step();
-        var aim = Vector2.Normalize(stage.Position - new Vector2(6f, 4.5f));
-        Assert.Equal(aim.X, homing.target.X, 2);
-        Assert.Equal(aim.Y, homing.target.Y, 2);
-        Assert.NotNull(homing.my_spriterenderer);
+        var aimedAt = stage.Position + new Vector2(0f, thrown.aim_height);
+        Assert.Equal(aimedAt, thrown.target);
+        Assert.NotNull(thrown.my_spriterenderer);
 
-        // She moves away; it still pushes toward the old place.
-        stage.Player.Transform.Position = new Vector3(12f, 0f, 0f);
-        stage.Game.Step(20);
-        Assert.Equal(aim.X, homing.target.X, 2);
-        var v = projectile.GetComponent<Rigidbody2D>()!.Velocity;
-        Assert.True(v.X < -1f && v.Y < 0f, $"flying at {v}");
+        // She moves away; it flies on toward the old place and passes through it.
+        stage.Player.Transform.Position = new Vector3(-12f, 0f, 0f);
+        var closest = float.MaxValue;
+        for (var i = 0; i < 90 && !projectile.IsDestroyed; i++)
+        {
+            stage.Game.Step();
+            var at = new Vector2(projectile.Transform.Position.X, projectile.Transform.Position.Y);
+            closest = MathF.Min(closest, Vector2.Distance(at, aimedAt));
+        }
+        Assert.True(closest < 0.3f, $"passed {closest} m from where she stood");
     }
 
     [Fact]
-    public void Thrown_from_where_she_stands_it_gets_no_push_and_a_depth_difference_weakens_it()
+    public void Thrown_from_where_she_stands_it_gets_no_throw_and_only_falls()
     {
-        var onHer = Spawn("nut_n_bolt", stage.Player.Transform.Position).GetComponent<HomingProjectile>()!;
-        var deeper = Spawn("nut_n_bolt", stage.Player.Transform.Position + new Vector3(3f, 4f, 5f)).GetComponent<HomingProjectile>()!;
+        var onHer = Spawn("nut_n_bolt", stage.Player.Transform.Position + new Vector3(0f, 0.9f, 0f));
         stage.Game.Step();
-        Assert.Equal(Vector2.Zero, onHer.target);
-        Assert.Equal(MathF.Sqrt(0.5f), deeper.target.Length(), 3);
-        Assert.False(float.IsNaN(onHer.GetComponent<Rigidbody2D>()!.Velocity.X));
+        var v = onHer.GetComponent<Rigidbody2D>()!.Velocity;
+        Assert.False(float.IsNaN(v.X) || float.IsNaN(v.Y));
+        Assert.Equal(0f, v.X);
     }
 
     [Theory]

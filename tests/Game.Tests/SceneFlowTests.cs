@@ -71,6 +71,20 @@ public sealed class SceneFlowTests
     }
 
     [Theory]
+    [InlineData("main_menu", "loading_screen")]
+    [InlineData("segment_1", "loading_screen_house")]
+    [InlineData("segment_6", "loading_screen_house")]
+    [InlineData("segment_12", "loading_screen")]
+    [InlineData("segment_13", "loading_screen")]
+    public void The_loading_picture_is_of_where_the_story_goes_next(string current, string picture)
+    {
+        var game = GameFixture.Start();
+        scene_manager.current_scene = current;
+        game.Load("loading");
+        Assert.Equal(picture, game.Host.Objects.Find("Backdrop")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("development_bv")]

@@ -24,5 +24,13 @@ public sealed class VersionLabelTests
         Assert.Equal(version_label.Text(built), label.Text);
         Assert.StartsWith("v", label.Text, StringComparison.Ordinal);
         Assert.Equal(UIAnchor.BottomRight, label.Anchor);
+
+        // A dialogue over the menu (a new game's first) takes the corner: the label steps aside.
+        scene_manager.in_dialog = true;
+        game.Step();
+        Assert.False(label.Enabled);
+        scene_manager.in_dialog = false;
+        game.Step();
+        Assert.True(label.Enabled);
     }
 }

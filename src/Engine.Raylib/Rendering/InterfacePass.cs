@@ -21,7 +21,11 @@ internal sealed class InterfacePass
         return c != 0 ? c : a.GameObject.Id.CompareTo(b.GameObject.Id);
     };
 
-    public void DrawWorldTexts(RenderRegistry registry, Camera? camera, in ScreenLayout layout, TextDrawer text)
+    /// <summary>Darkened toward black by a scene fade, alpha kept.</summary>
+    private static Color Faded(Color c, float fade) => fade >= 1f ? c : new Color(c.R * fade, c.G * fade, c.B * fade, c.A);
+
+    /// <summary>World texts are part of the world's picture: they fade with it (<paramref name="fade"/>, 0 to 1).</summary>
+    public void DrawWorldTexts(RenderRegistry registry, Camera? camera, in ScreenLayout layout, TextDrawer text, float fade)
     {
         if (camera is null)
             return;
@@ -34,11 +38,12 @@ internal sealed class InterfacePass
             var size = label.FontSize * pixelsPerMetre;
             var width = label.WrapWidth > 0 ? label.WrapWidth * pixelsPerMetre : 0f;
             var rect = new ScreenRect(centre.X - width / 2f, centre.Y - size / 2f, width, size);
-            text.Draw(label, label.Text, rect, size, label.Align, TextVerticalAlign.Top, width > 0, 1.2f, label.Color, label.ShadowColor);
+            text.Draw(label, label.Text, rect, size, label.Align, TextVerticalAlign.Top, width > 0, 1.2f, Faded(label.Color, fade), Faded(label.ShadowColor, fade));
         }
     }
 
-    public void DrawInterface(RenderRegistry registry, in ScreenLayout layout, TextDrawer text, TextureCache textures, TouchLayer touch)
+    /// <summary>The interface in its order; the elements that fade with the scene are darkened by <paramref name="fade"/>.</summary>
+    public void DrawInterface(RenderRegistry registry, in ScreenLayout layout, TextDrawer text, TextureCache textures, TouchLayer touch, float fade)
     {
         order.Clear();
         foreach (var e in registry.Interface)
@@ -50,17 +55,18 @@ internal sealed class InterfacePass
         foreach (var e in order)
         {
             var rect = layout.CanvasToWindow(e.CanvasRect(layout.CanvasSize));
+            var own = fade < 1f && e.InSceneFade ? fade : 1f;
             switch (e)
             {
                 case UIImage image:
-                    DrawImage(image, rect, layout.UiScale, textures);
+                    DrawImage(image, rect, layout.UiScale, textures, own);
                     break;
                 case TouchButton pad when IsShown(touch, pad):
                     TouchPads.Draw(pad, rect, layout.UiScale, touch.PadOpacity, textures);
                     break;
                 case TextLabel label when !string.IsNullOrEmpty(label.Text) && label.VisibleCharacters != 0:
-                    text.Draw(label, label.Text, label.LayoutText, rect, label.FontSize * layout.UiScale, label.Align, label.VerticalAlign,
-                        label.Wrap, label.LineSpacing, label.Color, label.ShadowColor, label.VisibleCharacters);
+                    label.DrawnLines = text.Draw(label, label.Text, label.LayoutText, rect, label.FontSize * layout.UiScale, label.Align, label.VerticalAlign,
+                        label.Wrap, label.LineSpacing, Faded(label.Color, own), Faded(label.ShadowColor, own), label.VisibleCharacters);
                     break;
             }
         }
@@ -78,11 +84,11 @@ internal sealed class InterfacePass
         return false;
     }
 
-    private static void DrawImage(UIImage image, ScreenRect rect, float uiScale, TextureCache textures)
+    private static void DrawImage(UIImage image, ScreenRect rect, float uiScale, TextureCache textures, float fade)
     {
         if (rect.Width <= 0 || rect.Height <= 0)
             return;
-        var tint = image.Color.ToRaylib();
+        var tint = Faded(image.Color, fade).ToRaylib();
         if (image.Sprite is { } sprite)
         {
             var texture = textures.Get(sprite);
@@ -103,9 +109,9 @@ internal sealed class InterfacePass
         {
             var thick = MathF.Max(1f, image.BorderWidth * uiScale);
             if (image.CornerRadius > 0f)
-                DrawRectangleRoundedLinesEx(rect.ToRaylib(), Roundness(image.CornerRadius * uiScale, rect), 8, thick, image.BorderColor.ToRaylib());
+                DrawRectangleRoundedLinesEx(rect.ToRaylib(), Roundness(image.CornerRadius * uiScale, rect), 8, thick, Faded(image.BorderColor, fade).ToRaylib());
             else
-                DrawRectangleLinesEx(rect.ToRaylib(), thick, image.BorderColor.ToRaylib());
+                DrawRectangleLinesEx(rect.ToRaylib(), thick, Faded(image.BorderColor, fade).ToRaylib());
         }
     }
 

@@ -42,6 +42,7 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
         registry = RenderRegistry.Install(host);
         post.Load();
         lights.Load();
+        world.Load();
         text.Load(host.Content.PathOf(FontFile.GameFont));
         worldTarget = PostPasses.Target(Units.TargetWidth, Units.TargetHeight, TextureFilter.Bilinear);
         lightTarget = PostPasses.Target(Units.TargetWidth, Units.TargetHeight, TextureFilter.Bilinear);
@@ -63,8 +64,9 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
         RenderWorld(camera, frame);
 
         DrawPicture(layout);
-        ui.DrawWorldTexts(registry, camera, layout, text);
-        ui.DrawInterface(registry, layout, text, textures, host.Touch);
+        var fade = registry.ActiveVolume?.SceneFade ?? 1f;
+        ui.DrawWorldTexts(registry, camera, layout, text, fade);
+        ui.DrawInterface(registry, layout, text, textures, host.Touch, fade);
         textures.UploadSome();
     }
 
@@ -116,6 +118,7 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
         textures.Dispose();
         lights.Dispose();
         post.Dispose();
+        world.Dispose();
         if (worldTarget.Id != 0)
             UnloadRenderTexture(worldTarget);
         if (lightTarget.Id != 0)

@@ -64,12 +64,13 @@ internal sealed unsafe class TextDrawer : IDisposable
     /// places are those of the whole layout text and only the shown part draws. A non-negative
     /// <paramref name="visible"/> draws only that many characters of <paramref name="text"/>.
     /// </summary>
-    public void Draw(object owner, string text, string? layoutText, ScreenRect rect, float sizePx, TextAlign align, TextVerticalAlign valign,
+    /// <returns>The number of lines of the layout (0 when nothing was laid out).</returns>
+    public int Draw(object owner, string text, string? layoutText, ScreenRect rect, float sizePx, TextAlign align, TextVerticalAlign valign,
         bool wrap, float lineSpacing, Color color, Color shadow, int visible = -1)
     {
         var shownLength = visible < 0 ? text.Length : Math.Min(visible, text.Length);
         if (sizePx < 1f || shownLength == 0 || file is null)
-            return;
+            return 0;
         var pixel = file.PixelSize;
         var multiple = PixelText.Multiple(sizePx, pixel);
         var drawnSize = multiple * pixel;
@@ -114,6 +115,7 @@ internal sealed unsafe class TextDrawer : IDisposable
             }
             bytes[cut] = kept;
         }
+        return layout.Lines.Count;
     }
 
     private Layout LayoutOf(object owner, string text, float maxWidth, int multiple)

@@ -10,10 +10,13 @@ namespace Gristlemoor.Engine.Raylib;
 /// order in layer, then age, through the scene's camera. World metres map to "world pixels"
 /// (x right, y down, <see cref="Units.PixelsPerMetre"/> per metre) and the raylib camera zooms
 /// those onto the target; positions snap to whole world pixels so that the art stays crisp.
+/// A flashing sprite draws through the flash shader, on its own (the batch is drawn around it).
 /// </summary>
-internal sealed class WorldPass
+internal sealed class WorldPass : IDisposable
 {
     private readonly List<DrawItem> items = [];
+    private Shader flash;
+    private int flashColorLoc, flashAmountLoc;
     private static readonly Comparison<DrawItem> ByDepth = static (a, b) =>
     {
         var c = a.Layer.CompareTo(b.Layer);
@@ -42,6 +45,20 @@ internal sealed class WorldPass
         for (var i = 40; i > 0; i--)
             list.Add(new DrawItem(i % 3, -i, i, null!));
         list.Sort(ByDepth);
+    }
+
+    public void Load()
+    {
+        flash = ShaderLoader.Load("flash");
+        flashColorLoc = GetShaderLocation(flash, "flashColor");
+        flashAmountLoc = GetShaderLocation(flash, "amount");
+    }
+
+    public void Dispose()
+    {
+        if (flash.Id != 0)
+            UnloadShader(flash);
+        flash = default;
     }
 
     public static Camera2D CameraFor(Camera? camera)
@@ -84,11 +101,12 @@ internal sealed class WorldPass
 
     private static Vector2 ToWorldPixels(Vector3 p) => new(MathF.Round(p.X * Units.PixelsPerMetre), MathF.Round(-p.Y * Units.PixelsPerMetre));
 
-    private static void DrawSprite(SpriteRenderer renderer, TextureCache textures)
+    private void DrawSprite(SpriteRenderer renderer, TextureCache textures)
     {
         var t = renderer.Transform;
         var scale = t.LossyScale;
-        var at = ToWorldPixels(t.Position);
+        var offset = renderer.DrawOffset;
+        var at = ToWorldPixels(t.Position + new Vector3(offset.X, offset.Y, 0f));
         var rotation = -t.Rotation;
         var tint = renderer.Color.ToRaylib();
         var sx = MathF.Abs(scale.X);
@@ -107,7 +125,18 @@ internal sealed class WorldPass
         var pivotX = mirrored ? sprite.Width - sprite.Pivot.X : sprite.Pivot.X;
         var pivotY = scale.Y < 0f ? sprite.Height - sprite.Pivot.Y : sprite.Pivot.Y;
         var dest = new Rectangle(at.X, at.Y, sprite.Width * sx, sprite.Height * sy);
+        var amount = renderer.Flash;
+        if (amount <= 0f || flash.Id == 0)
+        {
+            DrawTexturePro(texture, source, dest, new Vector2(pivotX * sx, pivotY * sy), rotation, tint);
+            return;
+        }
+        BeginShaderMode(flash);
+        var colour = renderer.FlashColor;
+        SetShaderValue(flash, flashColorLoc, new Vector3(colour.R, colour.G, colour.B), ShaderUniformDataType.Vec3);
+        SetShaderValue(flash, flashAmountLoc, MathF.Min(amount, 1f), ShaderUniformDataType.Float);
         DrawTexturePro(texture, source, dest, new Vector2(pivotX * sx, pivotY * sy), rotation, tint);
+        EndShaderMode();
     }
 
     private static void DrawParticles(ParticleEmitter emitter, TextureCache textures)

@@ -9,6 +9,17 @@ public class PostProcessVolume : Component
 {
     public PostProcessProfile Profile { get; } = new();
 
+    /// <summary>The scene's exposure at rest; the game sets it. Darker than it is a fade (see <see cref="SceneFade"/>).</summary>
+    public float RestingExposure { get; set; }
+
+    /// <summary>
+    /// How bright the picture is against its rest, 0 (faded out) to 1: the world's texts and the
+    /// interface elements that fade with the scene (<see cref="UIElement.FadesWithScene"/>) are
+    /// drawn darkened by as much, so that a fade takes the whole picture. Brighter than at rest
+    /// (a flash) leaves them as they are.
+    /// </summary>
+    public float SceneFade => ColorGradingOn ? Math.Clamp(MathF.Pow(2f, PostExposure - RestingExposure), 0f, 1f) : 1f;
+
     public bool DepthOfFieldOn { get => Profile.DepthOfField.Active; set => Profile.DepthOfField.Active = value; }
     public float Aperture { get => Profile.DepthOfField.Aperture; set => Profile.DepthOfField.Aperture = value; }
     public float FocalLength { get => Profile.DepthOfField.FocalLength; set => Profile.DepthOfField.FocalLength = value; }

@@ -31,4 +31,16 @@ public class SpriteRenderer : Component
     public Vector2 FillPivot { get; set; } = new(0.5f, 0.5f);
 
     public bool FlipX { get; set; }
+
+    /// <summary>
+    /// How far the sprite's pixels are drawn toward <see cref="FlashColor"/>, 0 to 1 (a struck
+    /// actor goes white for a few frames); its shape and alpha stay the sprite's.
+    /// </summary>
+    [Range(0, 1)]
+    public float Flash { get; set; }
+
+    public Color FlashColor { get; set; } = Color.White;
+
+    /// <summary>Metres the picture is drawn away from the object's place (a recoil); the body and its colliders stay.</summary>
+    public Vector2 DrawOffset { get; set; }
 }

@@ -52,4 +52,7 @@ public class TextLabel : UIElement
 
     /// <summary>A drop shadow one unit down-right; transparent draws none.</summary>
     public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>How many lines the text (its layout text while one is set) took when last drawn; 0 before it is drawn (headless, always).</summary>
+    public int DrawnLines { get; set; }
 }

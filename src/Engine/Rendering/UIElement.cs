@@ -53,6 +53,23 @@ public abstract class UIElement : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>This element and everything under it darken with the scene's fades (the HUD); dialogue and menus do not.</summary>
+    public bool FadesWithScene { get; set; }
+
+    /// <summary>Whether this element or one above it fades with the scene.</summary>
+    public bool InSceneFade
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<UIElement>() is { FadesWithScene: true })
+                    return true;
+            }
+            return false;
+        }
+    }
+
     public static Vector2 AnchorPoint(UIAnchor anchor) => anchor switch
     {
         UIAnchor.TopLeft => new(0, 0),

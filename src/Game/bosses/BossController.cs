@@ -11,6 +11,10 @@ namespace Gristlemoor.Game;
 /// The fight begins when the scene controller shows the boss room: that is this component's
 /// first frame. Every weapon contact counts (no invincibility window); at exactly 0 the boss
 /// stops hurting by touch and dies. Later hits keep lowering the label but never die again.
+///
+/// A hit shows on the boss: his sprite flashes and jumps back from the knife (<see cref="hit_look"/>),
+/// sparks fly on the struck side and the fight holds still for a few frames (<see cref="pause"/>);
+/// the defeat does the same, bigger and longer. The numbers are on each boss's template.
 /// </summary>
 public abstract class BossController : Component, ITriggerHandler
 {
@@ -28,6 +32,20 @@ public abstract class BossController : Component, ITriggerHandler
     public Rigidbody2D? my_rigidbody;
     public float time_before_start;
     public bool defeated;
+
+    // ---- the look of a hit (template settings) ----
+    public hit_flash? hit_look;
+    public ParticleEmitter? hit_spark;
+    public hit_pause? pause;
+    public float hit_pause_seconds;
+    public float defeat_pause_seconds;
+
+    /// <summary>How much longer and wider the defeat's flash and recoil are than a hit's.</summary>
+    public float defeat_look_scale = 1f;
+
+    /// <summary>Where the sparks fly from: this high over his feet, this far out on the knife's side.</summary>
+    public float spark_height;
+    public float spark_reach;
 
     /// <summary>The delayed call that opens the fight ("start_aftertime", or Candace's "start_throw").</summary>
     protected abstract string OpeningCall { get; }
@@ -52,10 +70,27 @@ public abstract class BossController : Component, ITriggerHandler
         segement_start.camera_animator?.SetTrigger("shake");
         health--;
         scene_manager.boss_current_h_text = BossHealthTexts.Digits(health);
+        if (health >= 0)
+            show_hit(health == 0);
         if (health != 0)
             return;
         GameObject.Tag = Tags.Untagged;
         die();
+    }
+
+    private void show_hit(bool defeat)
+    {
+        var at = Transform.Position;
+        var fromX = FindWithTag("Player")?.Transform.Position.X ?? at.X;
+        hit_look?.strike(fromX, defeat ? defeat_look_scale : 1f);
+        if (hit_spark is { } spark)
+        {
+            var side = fromX < at.X ? -1f : 1f;
+            spark.Transform.Position = at + new Vector3(side * spark_reach, spark_height, 0f);
+            spark.Stop();
+            spark.Play();
+        }
+        pause?.hold(defeat ? defeat_pause_seconds : hit_pause_seconds);
     }
 
     private void die()
@@ -70,7 +105,8 @@ public abstract class BossController : Component, ITriggerHandler
         {
             before_fling(rb);
             // Flung the way she faces, whichever side the knife came from.
-            rb.Velocity = player_movement.facing == Right ? new Vector2(DeathFling, DeathFling) : new Vector2(-DeathFling, DeathFling);
+            // Given through the hit pause: a held body leaves with it when the hold ends.
+            hit_pause.give_velocity(rb, player_movement.facing == Right ? new Vector2(DeathFling, DeathFling) : new Vector2(-DeathFling, DeathFling));
         }
         FindComponent<audio_manager>()?.play_sound("defeated boss");
         audio_manager.fade_out_slow = true;

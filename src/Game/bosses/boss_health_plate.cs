@@ -5,9 +5,9 @@ namespace Gristlemoor.Game;
 
 /// <summary>
 /// The boss's plate at the top of a fight: his name (his dialogue title, in the language of the
-/// game) over the bar of the health he has left. It shows while his room is shown, from the
-/// first frame of the fight, and the bar empties as the knife lands; the numbers stay on his own
-/// label over his head.
+/// game) and his health in numbers over the bar of the health he has left. It shows while his
+/// room is shown, from the first frame of the fight, and the bar empties as the knife lands; the
+/// numbers are the plate's own label ("boss_health").
 /// </summary>
 public class boss_health_plate : Component
 {

@@ -4,7 +4,7 @@ using Gristlemoor.Engine;
 namespace Gristlemoor.Game;
 
 /// <summary>
-/// Lewis walks wall to wall; at each wall he turns, stands and throws a volley of homing nuts and
+/// Lewis walks wall to wall; at each wall he turns, stands and throws a volley of aimed nuts and
 /// bolts, then walks on. Walking through the tennis machine switches it on. Tuning lives on his
 /// template.
 /// </summary>

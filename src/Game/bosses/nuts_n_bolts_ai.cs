@@ -1,6 +1,6 @@
 namespace Gristlemoor.Game;
 
-/// <summary>Lewis's thrown nut or bolt: a <see cref="HomingProjectile"/> with three metal looks.</summary>
-public class nuts_n_bolts_ai : HomingProjectile
+/// <summary>Lewis's thrown nut or bolt: a <see cref="ThrownProjectile"/> with three metal looks.</summary>
+public class nuts_n_bolts_ai : ThrownProjectile
 {
 }

@@ -45,10 +45,10 @@ public class text_manager : Component
     {
         if (text_for(text_name) is not { } text)
             return;
-        if (is_world_key(text_name))
+        // A world key may also sit on a screen label (the boss's health on his plate).
+        if (is_world_key(text_name) && GetComponent<WorldText>() is { } world)
         {
-            if (GetComponent<WorldText>() is { } world)
-                world.Text = text;
+            world.Text = text;
         }
         else if (GetComponent<TextLabel>() is { } label)
         {

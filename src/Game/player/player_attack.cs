@@ -14,6 +14,8 @@ public class player_attack : Component
 
     private static readonly string[] KnifeSounds = ["knife 1", "knife 2", "knife 3"];
 
+    private bool attack_held;
+
     // ---- scene settings ----
     public TemplateRef? slash_1, slash_2, slash_3, slash_4;
     public Transform? slash_pos1, slash_pos2, slash_pos3;
@@ -25,9 +27,18 @@ public class player_attack : Component
 
     protected override void Update()
     {
+        var pressed = Touch.GetButtonDown("Attack") || Touch.GetKeyDown(Key.M);
+        // A strike pressed during the hit pause lands when the fight moves again.
+        if (hit_pause.holding)
+        {
+            attack_held |= pressed;
+            return;
+        }
+        pressed |= attack_held;
+        attack_held = false;
         if (!player_manager.can_move || escapemenu_manager.in_escapemenu)
             return;
-        if (!Touch.GetButtonDown("Attack") && !Touch.GetKeyDown(Key.M))
+        if (!pressed)
             return;
 
         // The hit area grows on every accepted press, even mid-dash or without the knife.

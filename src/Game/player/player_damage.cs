@@ -22,12 +22,14 @@ public class player_damage : Component, ITriggerHandler
 
     public Rigidbody2D? player_rigidbody;
     private player_movement? movement;
+    private hit_flash? look;
 
     protected override void Start()
     {
         var player = FindWithTag("Player");
         player_rigidbody = player?.GetComponent<Rigidbody2D>();
         movement = player?.GetComponent<player_movement>();
+        look = player?.GetComponent<hit_flash>();
     }
 
     public void OnTriggerEnter(Collision collision)
@@ -54,11 +56,17 @@ public class player_damage : Component, ITriggerHandler
 
         if (player_rigidbody is { } rb)
         {
-            rb.Velocity = Vector2.Zero;
-            if (my_collider_name == "left")
-                rb.Velocity = new Vector2(push_side_force, push_up_force);
-            else if (my_collider_name == "right")
-                rb.Velocity = new Vector2(-push_side_force, push_up_force);
+            // Through the hit pause: if the fight is held, she is knocked away when it moves again.
+            var push = my_collider_name switch
+            {
+                "left" => new Vector2(push_side_force, push_up_force),
+                "right" => new Vector2(-push_side_force, push_up_force),
+                _ => Vector2.Zero,
+            };
+            hit_pause.give_velocity(rb, push);
+            // The blow came from the side this box covers.
+            var x = rb.Transform.Position.X;
+            look?.strike(my_collider_name == "left" ? x - 1f : x + 1f);
         }
         movement?.start_knock_back(restart_rb_time);
 

@@ -56,6 +56,8 @@ public partial class player_movement : Component
     /// </summary>
     public bool knocked_back;
 
+    private HeldPresses held;
+
     private static bool FreeToAct => player_manager.can_move && !escapemenu_manager.in_escapemenu;
 
     protected override void Start()
@@ -71,6 +73,20 @@ public partial class player_movement : Component
 
     protected override void Update()
     {
+        // The hit pause holds her with the fight; what she presses meanwhile waits for its end.
+        if (hit_pause.holding)
+        {
+            held.Catch(Touch);
+            return;
+        }
+        var waiting = held;
+        held = default;
+        // A tap made during the hold: the jump now, its release a frame later (not the same frame, which would cut it).
+        if (waiting.Jump && waiting.JumpUp)
+        {
+            waiting.JumpUp = false;
+            held.JumpUp = true;
+        }
         var free = FreeToAct;
 
         // 1. A frozen player does not slide (the pause menu freezes her through the physics step).
@@ -102,7 +118,7 @@ public partial class player_movement : Component
             hang_counter -= Time.DeltaTime;
 
         // 7. Jump, or the dash-jump out of a dash.
-        var jumpPressed = Touch.GetButtonDown("Jump");
+        var jumpPressed = Touch.GetButtonDown("Jump") || waiting.Jump;
         if (jumpPressed && !dashing && free)
         {
             can_dashjump = false;
@@ -119,7 +135,7 @@ public partial class player_movement : Component
         }
 
         // 8. Letting go early cuts the jump short (and slows a fall).
-        if (Touch.GetButtonUp("Jump") && free)
+        if ((Touch.GetButtonUp("Jump") || waiting.JumpUp) && free)
         {
             jumping = false;
             if (my_rigidbody is { } rb)
@@ -127,12 +143,12 @@ public partial class player_movement : Component
         }
 
         // 9.
-        if (Touch.GetKeyDown(Key.LeftShift) && !dashing && free)
+        if ((Touch.GetKeyDown(Key.LeftShift) || waiting.Dash) && !dashing && free)
             dash();
 
         // 10. The knife's hit itself is player_attack's; a click only animates, and a click that
         // an on-screen pad or a button took is not meant for the knife.
-        if (free && !dashing && (Touch.GetButtonDown("Attack") || Touch.PointerPressedFree || Touch.GetKeyDown(Key.M)))
+        if (free && !dashing && (Touch.GetButtonDown("Attack") || Touch.PointerPressedFree || Touch.GetKeyDown(Key.M) || waiting.Attack))
         {
             my_animator?.SetBool("attack", false);
             my_animator?.SetBool("attack", true);

@@ -61,6 +61,9 @@ public class postprocessing_lerp : Component
 
     protected override void Start()
     {
+        // The scene's rest: anything darker is a fade, and the HUD and world texts fade with it.
+        if (postprocess_volume is not null)
+            postprocess_volume.RestingExposure = exposure_1;
         var profile = postprocess_volume?.Profile;
         postprocess_depthoffield = profile?.TryGet<DepthOfField>();
         postprocess_colorgrading = profile?.TryGet<ColorGrading>();

@@ -6,7 +6,8 @@ namespace Gristlemoor.Game;
 /// <summary>
 /// The loading scene: shows itself for 2 s, then loads the successor of
 /// <see cref="scene_manager.current_scene"/> in the background and switches when it is ready.
-/// An unlisted current scene leaves the loading scene waiting.
+/// An unlisted current scene leaves the loading scene waiting. Its picture belongs to where the
+/// story goes next: the house between house segments, the forest road for the road's.
 /// </summary>
 public class loading_screen_manager : Component
 {
@@ -31,8 +32,23 @@ public class loading_screen_manager : Component
         ["segment_13"] = "vantrel_logo",
     };
 
+    /// <summary>The scenes out on the road (and what follows it): their loading picture is the forest.</summary>
+    public static readonly IReadOnlySet<string> RoadScenes = new HashSet<string>(StringComparer.Ordinal) { "segment_1", "segment_13", "vantrel_logo" };
+
+    // ---- scene settings ----
+    public SpriteRenderer? backdrop;
+    public Sprite? road_picture, house_picture;
+
     /// <summary>The background load, while one runs; the progress bar reads it.</summary>
     public SceneLoadOperation? operation { get; private set; }
+
+    protected override void Awake()
+    {
+        // In Awake: the scene's first picture is drawn before any tick.
+        var next = scene_manager.current_scene is { } current && NextScene.TryGetValue(current, out var n) ? n : null;
+        if (backdrop is not null && (next is null || RoadScenes.Contains(next) ? road_picture : house_picture) is { } picture)
+            backdrop.Sprite = picture;
+    }
 
     protected override void Start() => StartCoroutine(show_then_load());
 

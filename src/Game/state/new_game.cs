@@ -24,6 +24,7 @@ public static class new_game
         hungry_rarudude_manager.naomi_alive = true;
         hungry_rarudude_manager.candace_alive = true;
         // 5
+        hit_pause.current = null;
         player_manager.health = 5;
         player_manager.can_get_hit = true;
         player_manager.can_change_invincibility = true;

@@ -24,6 +24,13 @@ internal sealed class AlbumLayer : IWindowLayer
     private static double Every => BotSwitches.AlbumEvery;
     private double nextTimed;
 
+    // GRISTLEMOOR_ALBUM_HIT_FRAMES=N adds a page for each of the N frames after the first knife hit
+    // on each boss, frame by frame, for looking at the hit's flash, recoil and pause.
+    private static readonly int HitFrames = int.TryParse(Environment.GetEnvironmentVariable("GRISTLEMOOR_ALBUM_HIT_FRAMES"), out var hitFrames) && hitFrames > 0 ? hitFrames : 0;
+    private Gristlemoor.Game.BossController? watchedBoss;
+    private int watchedHealth;
+    private int hitFramesLeft;
+
     public AlbumLayer(StoryRun run, Album album, ContentCheckLayer check)
     {
         this.run = run;
@@ -65,6 +72,8 @@ internal sealed class AlbumLayer : IWindowLayer
                 album.Mark(host.SceneName ?? "", $"at {now:0} s", Album.PageKind.Note);
             nextTimed = now + Every;
         }
+        if (HitFrames > 0 && Outcome is null)
+            WatchForHit(host);
         if (Outcome is null)
         {
             Outcome = check.Problems.Count > 0 ? run.StoppedBy($"the content check found {check.Problems.Count} problems")
@@ -81,6 +90,31 @@ internal sealed class AlbumLayer : IWindowLayer
         {
             album.Take(Capture(), now);
         }
+    }
+
+    private void WatchForHit(GameHost host)
+    {
+        if (hitFramesLeft > 0)
+        {
+            hitFramesLeft--;
+            album.Mark(host.SceneName ?? "", $"hit frame {HitFrames - hitFramesLeft}", Album.PageKind.Note);
+            return;
+        }
+        var boss = host.Objects.FindComponent<Gristlemoor.Game.BossController>();
+        if (boss is null || !boss.GameObject.ActiveInHierarchy)
+            return;
+        if (!ReferenceEquals(boss, watchedBoss))
+        {
+            watchedBoss = boss;
+            watchedHealth = boss.health;
+            return;
+        }
+        if (watchedHealth < 0 || boss.health >= watchedHealth)
+            return;
+        // Only the first hit of each fight; the frame of the hit is the first page.
+        watchedHealth = -1;
+        hitFramesLeft = HitFrames - 1;
+        album.Mark(host.SceneName ?? "", "hit frame 1", Album.PageKind.Note);
     }
 
     // Dialogues are many and the pages of their steps show them; errors and traces are for the console.
