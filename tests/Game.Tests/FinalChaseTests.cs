@@ -55,9 +55,10 @@ public sealed class FinalChaseTests
         var ball = Assert.Single(Thrown(stage, "tennis_ball"));
         Assert.Equal(from.Y - 8f, ball.Transform.Position.Y, 0);
         Assert.True(ball.GetComponent<Rigidbody2D>()!.Velocity.X > 0f, "hurled towards Nora");
-        Run(stage, turns, chase.lewis_attack_time + 0.05f);
+        // Right after the throw: an aimed note starts climbing at once.
+        Run(stage, turns, chase.lewis_attack_time + 0.01f);
         var note = Assert.Single(Thrown(stage, "note"));
-        Assert.Equal(from.Y - 9f, note.Transform.Position.Y, 0);
+        Assert.InRange(note.Transform.Position.Y, from.Y - 9.1f, from.Y - 8.9f);
     }
 
     [Fact]
