@@ -108,7 +108,9 @@ public class player_damage : Component, ITriggerHandler
         var host = Host;
         var scene = host.SceneName;
         if (scene is not null)
+            #pragma warning disable GM1006 // a name from content: the scene running now, again
             host.Services.Ads.ShowRewardedVideo(() => host.LoadScene(scene));
+            #pragma warning restore GM1006
     }
 
     public void restart_player_rb() => player_manager.can_move = true;
