@@ -44,7 +44,7 @@ internal static class GlueWriter
         code.AppendLine("    {");
         code.AppendLine($"        Create = static () => new {name}(),");
         code.AppendLine("        IsComponent = true,");
-        WriteSettings(code, type, engine, records);
+        WriteSettings(code, type, engine, records, new HashSet<string>());
         var methods = engine.CallableMethods(type);
         code.AppendLine($"        MethodNames = [{string.Join(", ", methods.Select(static m => Symbols.Literal(m.Name)))}],");
         if (methods.Count > 0)
@@ -77,7 +77,7 @@ internal static class GlueWriter
             new EquatableList<GeneratedType>(records));
     }
 
-    private static GeneratedType Record(INamedTypeSymbol type, Symbols engine)
+    private static GeneratedType Record(INamedTypeSymbol type, Symbols engine, HashSet<string> written)
     {
         var name = Symbols.Full(type);
         var glue = "R_" + Symbols.Hint(type).Replace('.', '_');
@@ -90,14 +90,15 @@ internal static class GlueWriter
         code.AppendLine($"    public static {EngineNs}TypeGlue Make() => new(typeof({name}))");
         code.AppendLine("    {");
         code.AppendLine($"        Create = static () => new {name}(),");
-        WriteSettings(code, type, engine, records);
+        WriteSettings(code, type, engine, records, written);
         code.AppendLine("    };");
         code.AppendLine("}");
         return new GeneratedType("Record." + Symbols.Hint(type), code.ToString(), $"{EngineNs}GlueRegistry.Add(assembly, typeof({name}), {glue}.Make);",
             new EquatableList<GeneratedType>(records));
     }
 
-    private static void WriteSettings(StringBuilder code, INamedTypeSymbol type, Symbols engine, List<GeneratedType> records)
+    // 'written' holds the record classes already on their way, so that one that holds itself (a tree) is written once.
+    private static void WriteSettings(StringBuilder code, INamedTypeSymbol type, Symbols engine, List<GeneratedType> records, HashSet<string> written)
     {
         var name = Symbols.Full(type);
         code.AppendLine("        Settings =");
@@ -115,7 +116,10 @@ internal static class GlueWriter
                 code.Append(" { " + string.Join(", ", extras) + " }");
             code.AppendLine(",");
             foreach (var held in engine.RecordTypes(valueType))
-                records.Add(Record(held, engine));
+            {
+                if (written.Add(Symbols.Full(held)))
+                    records.Add(Record(held, engine, written));
+            }
         }
         code.AppendLine("        ],");
     }
