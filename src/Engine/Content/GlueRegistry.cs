@@ -13,7 +13,7 @@ public static class GlueRegistry
 {
     private static readonly object Gate = new();
     private static readonly Dictionary<Type, Func<TypeGlue>> Makers = [];
-    private static readonly Dictionary<Type, TypeGlue> Made = [];
+    private static readonly Dictionary<Type, TypeGlue?> Made = [];
     private static readonly Dictionary<Assembly, List<Type>> TypesOf = [];
     private static readonly Dictionary<Assembly, List<Func<IContentSetup>>> SetupsOf = [];
     private static readonly Dictionary<Type, Func<int, IList>> ListMakers = [];
@@ -45,17 +45,22 @@ public static class GlueRegistry
     }
 
     /// <summary>The glue of a class, or null for one the build wrote none for (abstract, or not reachable from outside it).</summary>
+    /// <remarks>Delayed calls look their type up here in play: a type seen before is one dictionary lookup, with no allocation.</remarks>
     public static TypeGlue? Find(Type type)
     {
+        lock (Gate)
+        {
+            if (Made.TryGetValue(type, out var known))
+                return known;
+        }
         Load(type.Assembly);
         lock (Gate)
         {
-            if (Made.TryGetValue(type, out var glue))
-                return glue;
-            if (!Makers.TryGetValue(type, out var make))
-                return null;
-            Made[type] = glue = make();
-            foreach (var s in glue.Settings)
+            if (Made.TryGetValue(type, out var known))
+                return known;
+            var glue = Makers.TryGetValue(type, out var make) ? make() : null;
+            Made[type] = glue;
+            foreach (var s in glue?.Settings ?? [])
             {
                 if (s.NewList is { } newList)
                     ListMakers.TryAdd(s.ValueType, newList);
