@@ -43,7 +43,11 @@ public sealed class ComponentGlueGenerator : IIncrementalGenerator
         if (unique.Count == 0)
             return;
         foreach (var type in unique)
-            spc.AddSource(type.HintName + ".g.cs", SourceText.From(type.Code, Encoding.UTF8));
+        {
+            // A content setup needs only its line in the registration.
+            if (type.Code.Length > 0)
+                spc.AddSource(type.HintName + ".g.cs", SourceText.From(type.Code, Encoding.UTF8));
+        }
 
         var registry = new StringBuilder();
         registry.AppendLine(GlueWriter.Header);

@@ -11,6 +11,8 @@ public sealed class ComponentTypes
 
     public void Register(Assembly assembly)
     {
+        if (!GlueRegistry.HasGlue(assembly))
+            throw new InvalidOperationException($"{assembly.GetName().Name} has no component glue: set <ComponentGlue>true</ComponentGlue> in its project.");
         foreach (var glue in GlueRegistry.ComponentsOf(assembly))
         {
             var type = glue.Type;

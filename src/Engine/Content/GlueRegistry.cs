@@ -69,6 +69,14 @@ public static class GlueRegistry
         }
     }
 
+    /// <summary>Whether the build wrote glue into the assembly (its project sets ComponentGlue).</summary>
+    public static bool HasGlue(Assembly assembly)
+    {
+        Load(assembly);
+        lock (Gate)
+            return TypesOf.ContainsKey(assembly) || SetupsOf.ContainsKey(assembly);
+    }
+
     /// <summary>The glue of the component classes an assembly declares.</summary>
     public static List<TypeGlue> ComponentsOf(Assembly assembly)
     {
