@@ -93,12 +93,11 @@ internal static class StartUp
 
     private static string[] RunGame(string game, string alsaConfig, string statsFile)
     {
-        var info = new ProcessStartInfo("dotnet", [game])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(game)!,
-        };
+        // A .dll runs on the machine's runtime; a player's folder (ReadyToRun or native) through its own executable.
+        var info = game.EndsWith(".dll", StringComparison.Ordinal) ? new ProcessStartInfo("dotnet", [game]) : new ProcessStartInfo(game);
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.WorkingDirectory = Path.GetDirectoryName(game)!;
         info.Environment["ALSA_CONFIG_PATH"] = alsaConfig;
         info.Environment["GRISTLEMOOR_FRAME_STATS"] = statsFile;
         info.Environment["GRISTLEMOOR_QUIT_AFTER"] = Seconds.ToString(CultureInfo.InvariantCulture);

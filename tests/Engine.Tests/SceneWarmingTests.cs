@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Gristlemoor.Engine;
 
 namespace Gristlemoor.Engine.Tests;
@@ -15,12 +14,6 @@ public readonly record struct WarmProbeMark(int Value);
 public sealed class WarmProbeStepper : IWarmProbeStep
 {
     public int Step(int value) => value + 1;
-}
-
-// Compiles the call through the interface on the test's thread, before the measured call.
-public sealed class OtherStep : IWarmProbeStep
-{
-    public int Step(int value) => value - 1;
 }
 
 public sealed class warm_probe : Component
@@ -57,9 +50,8 @@ public sealed class warm_probe : Component
 }
 
 /// <summary>
-/// A scene prepared in the background (a prefetch or a background load) has its code compiled on
-/// the preparing thread, following its calls; the renderer hears of it; and the scene still builds
-/// and runs the same.
+/// A scene prepared in the background (a prefetch or a background load): the renderer hears of it,
+/// and the scene still builds and runs the same.
 /// </summary>
 public sealed class SceneWarmingTests : IDisposable
 {
@@ -76,35 +68,12 @@ public sealed class SceneWarmingTests : IDisposable
     public void Dispose() => content.Dispose();
 
     [Fact]
-    public async Task A_prepared_scene_has_its_components_and_what_they_call_compiled_off_the_game_thread()
+    public async Task A_scene_prepared_off_the_game_thread_is_told_to_the_renderer_and_builds_as_any_other()
     {
         var told = new List<string>();
         content.Library.ScenePrepared += s => told.Add(s.Name);
         await Task.Run(() => content.Library.PrepareScene("warm"));
         Assert.Equal(["warm"], told);
-
-        var probe = typeof(warm_probe);
-        MethodBase[] expected =
-        [
-            probe.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic)!,
-            probe.GetMethod(nameof(warm_probe.Bump))!,
-            // The iterator's code, in its compiler-made class.
-            probe.GetNestedTypes(BindingFlags.NonPublic).Single(t => t.Name.Contains("tick", StringComparison.Ordinal)).GetMethod("MoveNext", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!,
-            // A type the component makes, whose method only an interface call reaches.
-            typeof(WarmProbeStepper).GetMethod(nameof(WarmProbeStepper.Step))!,
-            // The framework's generic code over a value type of the game's.
-            typeof(List<WarmProbeMark>).GetMethod(nameof(List<WarmProbeMark>.Add))!,
-            // The property the scene file sets, and the typed setter that sets it.
-            probe.GetProperty(nameof(warm_probe.Counted))!.SetMethod!,
-            typeof(PropertySetter<warm_probe, int>).GetMethod(nameof(MemberSetter.TrySet))!,
-        ];
-        Assert.All(expected, m => Assert.True(MethodWarmer.HasPrepared(m), $"{m.DeclaringType}.{m.Name} was not compiled ahead"));
-
-        // This thread calls compiled code, through the interface too: nothing more compiles here.
-        _ = Through(new OtherStep(), 1);
-        var before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
-        _ = Through(new WarmProbeStepper(), 1);
-        Assert.Equal(before, System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true));
 
         // The prepared scene builds and runs as any other.
         var game = content.Game("warm");
@@ -113,8 +82,6 @@ public sealed class SceneWarmingTests : IDisposable
         Assert.Equal(3, built.count);
         Assert.True(built.Counted > 2);
     }
-
-    public static int Through(IWarmProbeStep step, int value) => step.Step(value);
 
     [Fact]
     public void A_background_load_prepares_the_scene_before_the_switch()

@@ -24,11 +24,8 @@ public sealed class AudioContentTests
     [Fact]
     public void The_shared_sound_table_holds_every_name_once_with_its_clip()
     {
+        // That the names are the ones the code plays, the build checks (NamesInCodeAnalyzer); the loader refuses a name written twice.
         var table = Table();
-        // Every name the code requests through audio_manager.play_sound, as the code holds them
-        // (the loader refuses a name written twice).
-        var requested = CodeNames.Sounds().Names.Select(static u => u.Name).ToHashSet(StringComparer.Ordinal);
-        Assert.Subset(table.Select(r => r.name!).ToHashSet(StringComparer.Ordinal), requested);
         Assert.All(table, r => Assert.NotNull(r.audio_clip));
         Assert.All(table, r => Assert.InRange(r.volume, 0.05f, 1f));
         Assert.Equal(["running on mud"], table.Where(r => r.looping).Select(r => r.name));

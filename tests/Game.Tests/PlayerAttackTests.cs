@@ -137,18 +137,11 @@ public sealed class PlayerAttackTests
         Assert.InRange(counts[3], 70, 130);
     }
 
-    private sealed class BossProbe : Component, ITriggerHandler
-    {
-        public List<string> Touched { get; } = [];
-
-        public void OnTriggerEnter(Collision collision) => Touched.Add(collision.Tag);
-    }
-
     [Fact]
     public void The_knife_reaches_a_boss_in_front_of_her_and_not_one_behind()
     {
-        var ahead = stage.Box("boss", new Vector2(1.1f, 1f), new Vector2(0.6f, 1.6f), layer: 0, body: false).AddComponent<BossProbe>();
-        var behind = stage.Box("boss", new Vector2(-1.1f, 1f), new Vector2(0.6f, 1.6f), layer: 0, body: false).AddComponent<BossProbe>();
+        var ahead = stage.Box("boss", new Vector2(1.1f, 1f), new Vector2(0.6f, 1.6f), layer: 0, body: false).AddComponent<boss_probe>();
+        var behind = stage.Box("boss", new Vector2(-1.1f, 1f), new Vector2(0.6f, 1.6f), layer: 0, body: false).AddComponent<boss_probe>();
         StrikeAndWatch(() => stage.Game.Tap(Key.M));
         Assert.Equal(["weapond"], ahead.Touched);
         Assert.Empty(behind.Touched);
@@ -177,4 +170,12 @@ public sealed class PlayerAttackTests
         stage.Game.Step();
         Assert.Null(blade.Sprite);
     }
+}
+
+/// <summary>Stands in for a boss: notes the tags of what enters its box.</summary>
+public sealed class boss_probe : Component, ITriggerHandler
+{
+    public List<string> Touched { get; } = [];
+
+    public void OnTriggerEnter(Collision collision) => Touched.Add(collision.Tag);
 }

@@ -9,24 +9,16 @@ public sealed class StoryGoalsTests : IDisposable
 
     public void Dispose() => new_game.reset();
 
+    // The steps the code sets by name are held to the file at build time (NamesInCodeAnalyzer,
+    // GM1008); the openings' steps come from their table, read here.
     [Fact]
-    public void Every_step_the_code_and_the_openings_set_is_declared_with_a_goal_in_both_languages_and_no_other()
+    public void Every_step_the_openings_set_is_declared_with_a_goal_in_both_languages()
     {
-        var assigned = CodeNames.StoryStepsSetInCode().ToList();
-        // A step from anywhere but a literal or an opening would escape this test.
-        Assert.DoesNotContain(assigned, a => !a.Value.StartsWith('"') && a.Value is not ("null" or "opening.Step"));
-
-        var set = assigned.Where(a => a.Value.StartsWith('"')).Select(a => a.Value.Trim('"'))
-            .Concat(segement_start.OpeningSteps)
-            .Where(s => s.Length > 0)
-            .ToHashSet(StringComparer.Ordinal);
-        Assert.Contains("wakingup_boiler", set);
+        var set = segement_start.OpeningSteps.Where(s => s.Length > 0).ToHashSet(StringComparer.Ordinal);
+        Assert.Contains("stranded", set);
         Assert.Contains("almost_there", set);
-
         var missing = set.Where(s => Goals.GoalAt(s, english: true) is null || Goals.GoalAt(s, english: false) is null).Order(StringComparer.Ordinal);
         Assert.True(!missing.Any(), "steps without a goal in content/text/story_steps.yaml: " + string.Join(", ", missing));
-        var unused = Goals.Steps.Where(s => !set.Contains(s)).Order(StringComparer.Ordinal);
-        Assert.True(!unused.Any(), "declared steps nothing sets: " + string.Join(", ", unused));
     }
 
     [Theory]

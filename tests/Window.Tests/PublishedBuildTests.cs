@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Gristlemoor.Window.Tests;
 
 /// <summary>
-/// The player's Linux folder: published as the README says, moved somewhere else, and started with
+/// The player's Linux folder, natively compiled: published as the README says, moved somewhere else, and started with
 /// an empty environment (no SDK, no PATH, no DOTNET_ROOT: only the display) from another directory.
 /// </summary>
 public sealed class PublishedBuildTests
@@ -19,8 +19,11 @@ public sealed class PublishedBuildTests
             var folder = Path.Combine(work, "moved elsewhere", "Gristlemoor");
             Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
             Directory.Move(built, folder);
-            foreach (var file in new[] { "Gristlemoor", "libraylib.so", "libcoreclr.so", "content/fonts/OFL.txt", "content/fonts/gristlemoor_text.ttf", "content/scenes/vantrel_logo.yaml" })
+            foreach (var file in new[] { "Gristlemoor", "libraylib.so", "content/fonts/OFL.txt", "content/fonts/gristlemoor_text.ttf", "content/scenes/vantrel_logo.yaml" })
                 Assert.True(File.Exists(Path.Combine(folder, file)), $"the published folder has no {file}");
+            // Natively compiled: no runtime that compiles code as it runs, no managed assemblies.
+            foreach (var file in new[] { "libcoreclr.so", "libclrjit.so", "Gristlemoor.dll", "Gristlemoor.Game.dll" })
+                Assert.False(File.Exists(Path.Combine(folder, file)), $"the published folder holds {file}");
             var executable = Path.Combine(folder, "Gristlemoor");
 
             var shots = Path.Combine(work, "shots");

@@ -36,8 +36,6 @@ public sealed class RenderLayer : IWindowLayer, IDisposable
     {
         content = host.Content;
         content.ScenePrepared += textures.Expect;
-        // The drawing code is compiled with the next scene, off the game's thread.
-        MethodWarmer.AddRoot(typeof(RenderLayer));
         Task.Run(WorldPass.WarmSort);
         registry = RenderRegistry.Install(host);
         post.Load();

@@ -63,15 +63,15 @@ public sealed class RaylibWindow
 
     public void Run(string title, string firstScene)
     {
-        // The next scenes' code is compiled once the first frame is drawn, not while it is made.
-        MethodWarmer.Hold();
+        // Scenes are read ahead once the first frame is drawn, not while it is made.
+        PrefetchGate.Hold();
         try
         {
             OpenAndRun(title, firstScene);
         }
         finally
         {
-            MethodWarmer.Release();
+            PrefetchGate.Release();
         }
     }
 
@@ -130,7 +130,7 @@ public sealed class RaylibWindow
                 foreach (var layer in layers)
                     layer.Draw(host);
                 EndDrawing();
-                MethodWarmer.Release();
+                PrefetchGate.Release();
                 foreach (var layer in layers)
                     layer.AfterDraw(host);
                 if (QuitAfterSeconds is { } limit && elapsed >= limit)

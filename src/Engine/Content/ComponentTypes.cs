@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Gristlemoor.Engine;
 
-/// <summary>Component classes by their class name, from the assemblies the program registers.</summary>
+/// <summary>Component classes by their class name, from the assemblies the program registers (their build-time glue).</summary>
 public sealed class ComponentTypes
 {
     private readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
@@ -11,14 +11,14 @@ public sealed class ComponentTypes
 
     public void Register(Assembly assembly)
     {
-        foreach (var type in assembly.GetTypes())
+        if (!GlueRegistry.HasGlue(assembly))
+            throw new InvalidOperationException($"{assembly.GetName().Name} has no component glue: set <ComponentGlue>true</ComponentGlue> in its project.");
+        foreach (var glue in GlueRegistry.ComponentsOf(assembly))
         {
-            if (!type.IsAbstract && typeof(Component).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
-            {
-                if (byName.TryGetValue(type.Name, out var existing) && existing != type)
-                    throw new InvalidOperationException($"Two component classes are named {type.Name}: {existing.FullName} and {type.FullName}.");
-                byName[type.Name] = type;
-            }
+            var type = glue.Type;
+            if (byName.TryGetValue(type.Name, out var existing) && existing != type)
+                throw new InvalidOperationException($"Two component classes are named {type.Name}: {existing.FullName} and {type.FullName}.");
+            byName[type.Name] = type;
         }
     }
 
@@ -29,29 +29,7 @@ public sealed class ComponentTypes
     /// <summary>A public instance field or settable property that scene data may set.</summary>
     /// <remarks>Scene files write every setting in snake_case; an engine component's PascalCase
     /// member matches too ("play_on_awake" sets PlayOnAwake).</remarks>
-    public static MemberInfo? FindSetting(Type type, string name, out Type valueType)
-        => FindExact(type, name, out valueType) ?? FindExact(type, ToPascal(name), out valueType);
-
-    private static string ToPascal(string snake)
-        => string.Concat(snake.Split('_', StringSplitOptions.RemoveEmptyEntries).Select(static p => char.ToUpperInvariant(p[0]) + p[1..]));
-
-    private static MemberInfo? FindExact(Type type, string name, out Type valueType)
-    {
-        var field = type.GetField(name, BindingFlags.Public | BindingFlags.Instance);
-        if (field is not null && !field.IsInitOnly && !field.IsLiteral)
-        {
-            valueType = field.FieldType;
-            return field;
-        }
-        var property = type.GetProperty(name, BindingFlags.Public | BindingFlags.Instance);
-        if (property is not null && property.CanWrite && property.SetMethod!.IsPublic && property.GetIndexParameters().Length == 0)
-        {
-            valueType = property.PropertyType;
-            return property;
-        }
-        valueType = typeof(void);
-        return null;
-    }
+    public static SettingInfo? FindSetting(Type type, string name) => GlueRegistry.Find(type)?.FindSetting(name);
 }
 
 /// <summary>

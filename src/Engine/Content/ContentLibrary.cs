@@ -32,11 +32,8 @@ public sealed class ContentLibrary
 
     private void RunSetups(Assembly assembly)
     {
-        foreach (var type in assembly.GetTypes())
-        {
-            if (!type.IsAbstract && typeof(IContentSetup).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null)
-                ((IContentSetup)Activator.CreateInstance(type)!).Setup(this);
-        }
+        foreach (var setup in GlueRegistry.SetupsIn(assembly))
+            setup.Setup(this);
     }
 
     /// <summary>The content folder beside the running program.</summary>
@@ -84,8 +81,8 @@ public sealed class ContentLibrary
     }
 
     /// <summary>
-    /// Reads and parses a scene on a background thread, and compiles the code its first frames
-    /// run, so that loading it later only builds it and the frame of the switch does not stall.
+    /// Reads and parses a scene on a background thread, so that loading it later only builds it
+    /// and the frame of the switch does not stall.
     /// Bad data still fails that later load, with the same message.
     /// </summary>
     public void PrefetchScene(string name)
@@ -97,7 +94,7 @@ public sealed class ContentLibrary
             try
             {
                 GetScene(name);
-                MethodWarmer.WaitForRelease();
+                PrefetchGate.WaitForRelease();
                 PrepareScene(name);
             }
             catch (Exception ex)
@@ -108,18 +105,17 @@ public sealed class ContentLibrary
         });
     }
 
-    /// <summary>What a background load does: the scene read and parsed (see <see cref="GetScene"/>), then its code compiled.</summary>
+    /// <summary>What a background load does: the scene read and parsed (see <see cref="GetScene"/>), then handed to <see cref="ScenePrepared"/>.</summary>
     public SceneDefinition PrepareScene(string name, Action<float>? progress = null)
     {
         var scene = GetScene(name, progress);
         try
         {
-            MethodWarmer.Warm(scene);
             ScenePrepared?.Invoke(scene);
         }
         catch (Exception ex)
         {
-            // Only a head start: what was not compiled or uploaded here is when first used.
+            // Only a head start: what was not uploaded here is when first used.
             BackgroundFailures.Report($"preparing the scene '{name}'", ex);
         }
         return scene;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Gristlemoor.Engine;
 
@@ -45,36 +44,21 @@ public sealed class ComponentDef(Type type, SourceMark mark)
 }
 
 /// <summary>One setting: a field or settable property of a component and its value.</summary>
-public sealed class FieldDef(MemberInfo member, Type valueType, ValueDef value, SourceMark mark)
+public sealed class FieldDef(SettingInfo member, ValueDef value, SourceMark mark)
 {
-    public MemberInfo Member { get; } = member;
-    public Type ValueType { get; } = valueType;
+    public SettingInfo Member { get; } = member;
+    public Type ValueType => Member.ValueType;
     public ValueDef Value { get; } = value;
     public SourceMark Mark { get; } = mark;
-
-    private readonly MemberSetter? setter = member is PropertyInfo p ? MemberSetter.For(p) : null;
-
-    /// <summary>The typed setter's own class, whose code the warmer compiles with the scene's; null for a field.</summary>
-    internal Type? SetterType => setter?.GetType();
 
     /// <summary>Sets the value; an engine setting that refuses it (ArgumentException) fails the load at this setting.</summary>
     public void Assign(object target, object? value)
     {
-        if (Member is FieldInfo f)
-        {
-            f.SetValue(target, value);
-            return;
-        }
         try
         {
-            if (setter is null || !setter.TrySet(target, value))
-                ((PropertyInfo)Member).SetValue(target, value);
+            Member.Set(target, value);
         }
         catch (ArgumentException refused)
-        {
-            throw Mark.Error(refused.Message);
-        }
-        catch (TargetInvocationException ex) when (ex.InnerException is ArgumentException refused)
         {
             throw Mark.Error(refused.Message);
         }

@@ -125,7 +125,7 @@ public sealed class InterfaceTree
         foreach (var component in def.Components)
         {
             if (typeof(UIElement).IsAssignableFrom(component.Type) && !node.Elements.Exists(e => e.GetType() == component.Type))
-                node.Elements.Add((UIElement)Activator.CreateInstance(component.Type)!);
+                node.Elements.Add((UIElement)(GlueRegistry.Find(component.Type) ?? throw new InvalidOperationException($"no component glue for {component.Type.Name}")).Create());
             foreach (var field in component.Fields)
                 Set(node, component.Type, field);
         }

@@ -13,7 +13,7 @@ internal sealed class SceneBuilder
     // Null for a template copy: its scene-wide references look among the live root objects, so that
     // a copy made in play does not gather every root first.
     private readonly List<GameObject>? sceneRoots;
-    private readonly Dictionary<(Component, System.Reflection.MemberInfo), Pending> pending = [];
+    private readonly Dictionary<(Component, SettingInfo), Pending> pending = [];
 
     private readonly record struct Pending(Component Component, FieldDef Field, GameObject? TemplateRoot);
 
@@ -143,7 +143,7 @@ internal sealed class SceneBuilder
 
     private object BuildRecord(RecordValue r, GameObject? templateRoot)
     {
-        var record = Activator.CreateInstance(r.Type)!;
+        var record = GlueRegistry.Find(r.Type)!.Create();
         foreach (var field in r.Fields)
             field.Assign(record, Resolve(field.Value, templateRoot));
         return record;
@@ -152,20 +152,19 @@ internal sealed class SceneBuilder
     private MethodRef BindMethod(MethodValue m, GameObject? templateRoot)
     {
         var target = ResolveReference(m.Target, templateRoot) as Component;
-        var binding = new MethodRef(m.ComponentType, m.MethodName, MethodCache.Require(m.ComponentType, m.MethodName)) { Target = target };
+        var binding = new MethodRef(m.ComponentType, m.MethodName, MethodsByName.Require(m.ComponentType, m.MethodName)) { Target = target };
         return binding;
     }
 
     private object BuildList(ListValue l, GameObject? templateRoot)
     {
+        var list = GlueRegistry.NewList(l.CollectionType, l.Items.Count)!;
         if (l.CollectionType.IsArray)
         {
-            var array = Array.CreateInstance(l.ElementType, l.Items.Count);
             for (var i = 0; i < l.Items.Count; i++)
-                array.SetValue(Resolve(l.Items[i], templateRoot), i);
-            return array;
+                list[i] = Resolve(l.Items[i], templateRoot);
+            return list;
         }
-        var list = (IList)Activator.CreateInstance(l.CollectionType, l.Items.Count)!;
         foreach (var item in l.Items)
             list.Add(Resolve(item, templateRoot));
         return list;

@@ -250,11 +250,11 @@ internal sealed class SceneParser
 
     private FieldDef ParseField(Type componentType, string fieldName, YamlNode value, SourceMark at, PathScope scope)
     {
-        var member = ComponentTypes.FindSetting(componentType, fieldName, out var valueType)
+        var member = ComponentTypes.FindSetting(componentType, fieldName)
             ?? throw at.Error($"unknown field '{fieldName}' on {componentType.Name}");
-        var parsed = ParseValue(value, valueType, at, scope);
+        var parsed = ParseValue(value, member.ValueType, at, scope);
         SettingRules.Check(member, parsed);
-        return new FieldDef(member, valueType, parsed, at);
+        return new FieldDef(member, parsed, at);
     }
 
     private OverrideDef ParseOverride(TemplateDefinition template, string key, YamlNode value, SourceMark at, PathScope scope)
@@ -302,6 +302,8 @@ internal sealed class SceneParser
         {
             if (IsNull(node))
                 return new ConstantValue(null, at);
+            if (!GlueRegistry.CanMakeList(type))
+                throw at.Error($"a setting of type {type.Name} cannot be written in a scene file");
             var seq = Sequence(node, at);
             var items = new List<ValueDef>(seq.Children.Count);
             for (var i = 0; i < seq.Children.Count; i++)
@@ -322,11 +324,11 @@ internal sealed class SceneParser
         {
             var key = Key(keyNode, at);
             var fieldMark = At(at, key, keyNode);
-            var member = ComponentTypes.FindSetting(type, key, out var valueType)
+            var member = ComponentTypes.FindSetting(type, key)
                 ?? throw fieldMark.Error($"unknown field '{key}' on {type.Name}");
-            var parsed = ParseValue(value, valueType, fieldMark, scope);
+            var parsed = ParseValue(value, member.ValueType, fieldMark, scope);
             SettingRules.Check(member, parsed);
-            fields.Add(new FieldDef(member, valueType, parsed, fieldMark));
+            fields.Add(new FieldDef(member, parsed, fieldMark));
         }
         return new RecordValue(type, fields, at);
     }
@@ -438,7 +440,7 @@ internal static class ReferenceKinds
     /// <summary>A plain data class that scene files write as a mapping of its public fields.</summary>
     public static bool IsRecord(Type type)
         => type.IsClass && type != typeof(string) && !IsReference(type) && ElementType(type) is null
-            && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null
+            && GlueRegistry.Find(type) is { IsComponent: false }
             && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 
     public static Type? ElementType(Type type)

@@ -1,7 +1,6 @@
 using System.ComponentModel.DataAnnotations;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 
 namespace Gristlemoor.Engine;
 
@@ -24,11 +23,11 @@ public sealed class UniqueKeyAttribute(string field) : Attribute
 /// </summary>
 internal static class SettingRules
 {
-    public static void Check(MemberInfo member, ValueDef value)
+    public static void Check(SettingInfo member, ValueDef value)
     {
-        if (member.GetCustomAttribute<RangeAttribute>() is { } range)
+        if (member.Range is { } range)
             CheckRange(range, value);
-        if (member.GetCustomAttribute<LengthAttribute>() is { } length && value is ListValue list
+        if (member.Length is { } length && value is ListValue list
             && (list.Items.Count < length.MinimumLength || list.Items.Count > length.MaximumLength))
         {
             var wanted = length.MinimumLength == length.MaximumLength
@@ -36,7 +35,7 @@ internal static class SettingRules
                 : $"{length.MinimumLength} to {length.MaximumLength}";
             throw list.Mark.Error($"{member.Name} takes {wanted} entries, found {list.Items.Count}");
         }
-        if (member.GetCustomAttribute<UniqueKeyAttribute>() is { } unique && value is ListValue records)
+        if (member.UniqueKey is { } unique && value is ListValue records)
             CheckUnique(unique.Field, records);
     }
 

@@ -52,7 +52,9 @@ namespace Gristlemoor.Engine;
 /// all run. Call sites use <c>nameof</c>, so a misspelt name does not compile; an unknown name at
 /// run time throws at once. Names that come from scene data (animation events, on-screen
 /// buttons) are <see cref="MethodRef"/> settings, resolved when the scene loads: an unknown one
-/// fails the load with the type and the name.</para>
+/// fails the load with the type and the name. The calls are written at build time (the component
+/// glue generator, src/Engine.Generators): a component needs nothing added for them, nor for its
+/// scene settings.</para>
 ///
 /// <para><b>Timed sequences.</b> C# iterators started with <see cref="StartCoroutine"/>: they run
 /// at once up to their first yield, then resume after <c>yield return Wait.Seconds(s)</c>, after

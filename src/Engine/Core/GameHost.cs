@@ -290,7 +290,6 @@ public sealed class GameHost
 
     internal void RegisterComponent(Component component)
     {
-        MethodCache.Prepare(component.GetType());
         joining.Add(component);
         foreach (var s in systems)
             s.ComponentAdded(component);

@@ -130,9 +130,13 @@ public sealed class GameObject
 
     public Component AddComponent(Type type)
     {
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
-            throw new ArgumentException($"{type.Name} is not a component type.", nameof(type));
-        var component = (Component)Activator.CreateInstance(type)!;
+        if (GlueRegistry.Find(type) is not { IsComponent: true } glue)
+            throw new ArgumentException($"{type.Name} is not a component type the build wrote glue for (a concrete class with a public constructor without arguments).", nameof(type));
+        return Add((Component)glue.Create());
+    }
+
+    private Component Add(Component component)
+    {
         component.Attach(this);
         components.Add(component);
         Host.RegisterComponent(component);

@@ -35,12 +35,12 @@ public sealed class MethodRef
 /// <summary>Looks up public no-argument methods by name, for systems that bind names from data (animation events).</summary>
 public static class Methods
 {
-    public static bool Exists(Type componentType, string name) => MethodCache.Find(componentType, name) is not null;
+    public static bool Exists(Type componentType, string name) => MethodsByName.Find(componentType, name) is not null;
 
     /// <summary>Calls the method on the component; returns false if it has none of that name.</summary>
     public static bool TryCall(Component target, string name)
     {
-        var invoker = MethodCache.Find(target.GetType(), name);
+        var invoker = MethodsByName.Find(target.GetType(), name);
         if (invoker is null)
             return false;
         target.Host.Guard(target, name, invoker);

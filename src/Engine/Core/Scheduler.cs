@@ -54,7 +54,7 @@ public sealed class Scheduler
 
     internal void Invoke(Component owner, string methodName, float delaySeconds)
     {
-        var invoker = MethodCache.Require(owner.GetType(), methodName);
+        var invoker = MethodsByName.Require(owner.GetType(), methodName);
         calls.Add(new PendingCall
         {
             Owner = owner,

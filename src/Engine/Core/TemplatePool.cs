@@ -1,7 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using System.Reflection;
-using System.Reflection.Emit;
 
 namespace Gristlemoor.Engine;
 
@@ -193,21 +190,21 @@ internal sealed class TemplatePool
         return reset;
     }
 
-    /// <summary>Copies a component type's own fields (not the base class's) between a live component and its recorded shadow.</summary>
+    /// <summary>Copies a component type's own fields (not the base class's) between a live component and its recorded shadow, through the build's glue.</summary>
     private sealed class TypeReset
     {
-        private readonly Type type;
+        private readonly Func<object> uninitialized;
         private readonly Action<object, object> copy;
 
-        private TypeReset(Type type, Action<object, object> copy)
+        private TypeReset(Func<object> uninitialized, Action<object, object> copy)
         {
-            this.type = type;
+            this.uninitialized = uninitialized;
             this.copy = copy;
         }
 
         public object Snapshot(Component c)
         {
-            var shadow = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+            var shadow = uninitialized();
             copy(c, shadow);
             return shadow;
         }
@@ -221,40 +218,11 @@ internal sealed class TemplatePool
 
         public static TypeReset? TryCreate(Type type)
         {
-            var probe = (Component)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
-            if (!probe.SupportsReuse)
+            if (GlueRegistry.Find(type) is not { CopyFields: { } copy, Uninitialized: { } uninitialized })
                 return null;
-            var engineOwn = type.Assembly == typeof(Component).Assembly;
-            var fields = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-            {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsDefined(typeof(KeepOnReuseAttribute)))
-                        continue;
-                    // A collection the component fills in play would come back full: only its own reset may take it.
-                    if (!engineOwn && !typeof(IResetOnReuse).IsAssignableFrom(type) && HoldsGrowingCollection(f.FieldType))
-                        return null;
-                    fields.Add(f);
-                }
-            }
-            var method = new DynamicMethod("reset_" + type.Name, null, [typeof(object), typeof(object)], typeof(TemplatePool).Module, skipVisibility: true);
-            var il = method.GetILGenerator();
-            foreach (var f in fields)
-            {
-                il.Emit(OpCodes.Ldarg_1);
-                il.Emit(OpCodes.Castclass, type);
-                il.Emit(OpCodes.Ldarg_0);
-                il.Emit(OpCodes.Castclass, type);
-                il.Emit(OpCodes.Ldfld, f);
-                il.Emit(OpCodes.Stfld, f);
-            }
-            il.Emit(OpCodes.Ret);
-            return new TypeReset(type, method.CreateDelegate<Action<object, object>>());
+            var probe = (Component)uninitialized();
+            return probe.SupportsReuse ? new TypeReset(uninitialized, copy) : null;
         }
-
-        private static bool HoldsGrowingCollection(Type t)
-            => !t.IsArray && t != typeof(string) && typeof(IEnumerable).IsAssignableFrom(t);
     }
 }
 

@@ -40,7 +40,8 @@ public class dialogue_preview : Component
             var number = numbers[played / langs.Length % numbers.Length];
             scene_manager.language = langs[played % langs.Length];
             played++;
-            typeof(scene_manager).GetField($"call_dialog_{number}")?.SetValue(null, true);
+            if (number is >= 1 and <= 28)
+                scene_manager.dialog_request(number) = true;
             waited = 0f;
             return;
         }

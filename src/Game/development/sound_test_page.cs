@@ -76,7 +76,9 @@ public class sound_test_page : Component
         var (name, isSong) = entries[selected];
         if (!isSong)
         {
+            #pragma warning disable GM1006 // a name from content: each name of the sound table in turn
             sound_manager?.play_sound(name);
+            #pragma warning restore GM1006
         }
         else if (music is not null)
         {

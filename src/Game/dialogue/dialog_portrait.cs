@@ -27,7 +27,9 @@ public class dialog_portrait : Component
     {
         if (image is null)
             return;
+        #pragma warning disable GM1006 // a name from content: the portrait's speaker_tag setting, checked with the scene
         var talk = animator?.GetBool("talk") == true || (speaker_tag is { Length: > 0 } tag && FindWithTag(tag)?.GetComponentInChildren<Animator>()?.GetBool("talk") == true);
+        #pragma warning restore GM1006
         image.Enabled = talk && (talking is not null || image.Sprite is not null);
         if (!talk || talking is not { Frames.Length: > 0 } anim)
         {

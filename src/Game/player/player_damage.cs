@@ -123,7 +123,9 @@ public class player_damage : Component, ITriggerHandler
         if (FindComponent<death_screen>() is { } screen)
             host.Services.Ads.ShowRewardedVideo(screen.reward_granted);
         else if (host.SceneName is { } scene)
+            #pragma warning disable GM1006 // a name from content: the scene running now, again
             host.Services.Ads.ShowRewardedVideo(() => host.LoadScene(scene));
+            #pragma warning restore GM1006
     }
 
     public void restart_player_rb() => player_manager.can_move = true;

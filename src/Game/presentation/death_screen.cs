@@ -69,7 +69,9 @@ public class death_screen : Component
         if (rewarded && (confirmed || shownFor >= stand_seconds) && Host.SceneName is { } scene)
         {
             restarting = true;
+            #pragma warning disable GM1006 // a name from content: the scene running now, again
             Host.LoadScene(scene);
+            #pragma warning restore GM1006
         }
     }
 }

@@ -63,7 +63,9 @@ public class loading_screen_manager : Component
         var current = scene_manager.current_scene;
         if (current is null || !NextScene.TryGetValue(current, out var next))
             yield break;
+        #pragma warning disable GM1006 // a name from content: the loading table, whose scenes a test checks
         operation = Host.LoadSceneAsync(next);
+        #pragma warning restore GM1006
         while (operation.Progress < 1f)
             yield return Wait.EndOfFrame;
     }

@@ -36,6 +36,43 @@ public partial class scene_manager
         call_dialog_27,
         call_dialog_28;
 
+    /// <summary>Request N (1 to 28) by its number, for the galleries and tools that pick a dialogue by number.</summary>
+    public static ref bool dialog_request(int number)
+    {
+        switch (number)
+        {
+            case 1: return ref call_dialog_1;
+            case 2: return ref call_dialog_2;
+            case 3: return ref call_dialog_3;
+            case 4: return ref call_dialog_4;
+            case 5: return ref call_dialog_5;
+            case 6: return ref call_dialog_6;
+            case 7: return ref call_dialog_7;
+            case 8: return ref call_dialog_8;
+            case 9: return ref call_dialog_9;
+            case 10: return ref call_dialog_10;
+            case 11: return ref call_dialog_11;
+            case 12: return ref call_dialog_12;
+            case 13: return ref call_dialog_13;
+            case 14: return ref call_dialog_14;
+            case 15: return ref call_dialog_15;
+            case 16: return ref call_dialog_16;
+            case 17: return ref call_dialog_17;
+            case 18: return ref call_dialog_18;
+            case 19: return ref call_dialog_19;
+            case 20: return ref call_dialog_20;
+            case 21: return ref call_dialog_21;
+            case 22: return ref call_dialog_22;
+            case 23: return ref call_dialog_23;
+            case 24: return ref call_dialog_24;
+            case 25: return ref call_dialog_25;
+            case 26: return ref call_dialog_26;
+            case 27: return ref call_dialog_27;
+            case 28: return ref call_dialog_28;
+            default: throw new ArgumentOutOfRangeException(nameof(number), number, "dialogues are numbered 1 to 28");
+        }
+    }
+
     /// <summary>
     /// Lowers every raised dialogue request. For the tools that cut a scene off right after its
     /// opening raised one (a test's end, the monkey bringing itself back): the next scene would serve
