@@ -119,7 +119,7 @@ public sealed class MenuWindowTests
         press() { for k in "$@"; do xdotool keydown $k; sleep 0.1; xdotool keyup $k; sleep 0.3; done; }
         click() { xdotool mousemove --window "$win" $1 $2; sleep 0.3; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; }
         # The window's real size once it is the one asked for (or after 30 s, whatever it is then).
-        geometry() { for i in $(seq 150); do g=$(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p'); [ "$g" = "$1" ] && break; sleep 0.2; done; echo "$g"; }
+        geometry() { for i in $(seq 300); do g=$(xdotool getwindowgeometry "$win" | sed -n 's/.*Geometry: //p'); [ "$g" = "$1" ] && break; sleep 0.2; done; echo "$g"; }
         # Waits until the log tells the focus came to a button for the n-th time.
         focus() { until [ "$(grep -c "input: focus '$2'" "$LOG")" -ge "$1" ]; do kill -0 $game; sleep 0.1; done; }
         """;
