@@ -2,9 +2,12 @@ using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Gristlemoor.Engine;
 
-namespace Gristlemoor.Story.Tests;
+namespace Gristlemoor.Tests;
 
-/// <summary>Before any test: saves and settings go to a fresh folder of this run, never the player's.</summary>
+/// <summary>
+/// Before any test: saves and settings go to a fresh folder of this run, never the player's.
+/// One file, compiled into each headless test project (their .csproj files link it).
+/// </summary>
 internal static class OwnDataFolder
 {
     [ModuleInitializer]
