@@ -29,6 +29,16 @@ public partial class showcase_manager : Component
     public static string? showcase_name;
     public static bool dont_move_after;
 
+    /// <summary>No item in hand and none being shown (the new-game reset and every segment opening).</summary>
+    public static void clear_showing()
+    {
+        receiving = false;
+        current_interaction = 0;
+        showcase_name = "";
+        can_showcase = false;
+        dont_move_after = false;
+    }
+
     // ---- scene settings ----
     public Animator? showcase_animator;
     public Animator? bite_animator;

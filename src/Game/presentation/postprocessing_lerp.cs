@@ -21,6 +21,17 @@ public class postprocessing_lerp : Component
     public static bool set_dark_turned;
     public static bool dark_turned_off;
 
+    /// <summary>Drops the effects asked for and not yet served (the new-game reset and every segment opening).</summary>
+    public static void drop_requests()
+    {
+        concentrate_turned_on = concentrate_turned_off = false;
+        impact_turned_on = impact_turned_off = false;
+        ghosted_turned_on = ghosted_turned_off = false;
+        hit_turned_on = hit_turned_off = false;
+        warning_turned_on = warning_turned_off = false;
+        dark_turned_off = false;
+    }
+
     // Durations, published on the first frame from the settings.
     public static float time_finished_on, time_finished_off;
     public static float time_on_hiteffect, time_offed_hiteffect;

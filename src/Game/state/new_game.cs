@@ -77,24 +77,15 @@ public static class new_game
         player_movement.jumping = false;
         player_movement.facing = "right";
         // 15
-        showcase_manager.receiving = false;
-        showcase_manager.current_interaction = 0;
-        showcase_manager.showcase_name = "";
-        showcase_manager.can_showcase = false;
-        showcase_manager.dont_move_after = false;
+        showcase_manager.clear_showing();
         // 16
         postprocessing_lerp.time_finished_on = postprocessing_lerp.time_finished_off = 0;
         postprocessing_lerp.time_on_hiteffect = postprocessing_lerp.time_offed_hiteffect = 0;
         postprocessing_lerp.time_on_impact = postprocessing_lerp.time_offed_impact = 0;
         postprocessing_lerp.transition_turned_on = postprocessing_lerp.transition_turned_off = false;
         postprocessing_lerp.onlyblur_turned_off = false;
-        postprocessing_lerp.concentrate_turned_on = postprocessing_lerp.concentrate_turned_off = false;
-        postprocessing_lerp.impact_turned_on = postprocessing_lerp.impact_turned_off = false;
-        postprocessing_lerp.ghosted_turned_on = postprocessing_lerp.ghosted_turned_off = false;
-        postprocessing_lerp.hit_turned_on = postprocessing_lerp.hit_turned_off = false;
-        postprocessing_lerp.warning_turned_on = postprocessing_lerp.warning_turned_off = false;
+        postprocessing_lerp.drop_requests();
         postprocessing_lerp.set_dark_turned = false;
-        postprocessing_lerp.dark_turned_off = false;
         // 17
         escapemenu_manager.in_escapemenu = false;
         // 18

@@ -81,23 +81,14 @@ public partial class segement_start
         scene_manager.boss_current_h_text = scene_manager.boss_max_h_text = "";
         scene_manager.room_of_boss = scene_manager.room_of_tutorial = null;
         dialog_manager.room_current = dialog_manager.room_other = null;
-        showcase_manager.receiving = false;
-        showcase_manager.current_interaction = 0;
-        showcase_manager.showcase_name = "";
-        showcase_manager.can_showcase = false;
-        showcase_manager.dont_move_after = false;
+        showcase_manager.clear_showing();
         escapemenu_manager.in_escapemenu = false;
 
         // Effects asked for and not yet served (a death asks for several).
         scene_manager.impact_turned_on = scene_manager.hit_turned_on = false;
         scene_manager.ghosted_turned_on = scene_manager.ghosted_turned_off = false;
         scene_manager.warning_turned_on = scene_manager.warning_turned_off = false;
-        postprocessing_lerp.concentrate_turned_on = postprocessing_lerp.concentrate_turned_off = false;
-        postprocessing_lerp.impact_turned_on = postprocessing_lerp.impact_turned_off = false;
-        postprocessing_lerp.ghosted_turned_on = postprocessing_lerp.ghosted_turned_off = false;
-        postprocessing_lerp.hit_turned_on = postprocessing_lerp.hit_turned_off = false;
-        postprocessing_lerp.warning_turned_on = postprocessing_lerp.warning_turned_off = false;
-        postprocessing_lerp.dark_turned_off = false;
+        postprocessing_lerp.drop_requests();
         audio_manager.fade_out_quick = audio_manager.fade_out_slow = false;
         audio_manager.listener_fade_out = false;
     }
