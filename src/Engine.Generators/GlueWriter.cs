@@ -30,11 +30,9 @@ internal static class GlueWriter
         return null;
     }
 
-    private static GeneratedType Component(INamedTypeSymbol type, Symbols engine)
+    // The glue class of one type, up to its factory: the members that follow differ by kind.
+    private static StringBuilder BeginMake(string glue, string name)
     {
-        var name = Symbols.Full(type);
-        var glue = "G_" + Symbols.Hint(type).Replace('.', '_');
-        var records = new List<GeneratedType>();
         var code = new StringBuilder(Header);
         code.AppendLine("namespace Gristlemoor.Generated;");
         code.AppendLine();
@@ -43,6 +41,15 @@ internal static class GlueWriter
         code.AppendLine($"    public static {EngineNs}TypeGlue Make() => new(typeof({name}))");
         code.AppendLine("    {");
         code.AppendLine($"        Create = static () => new {name}(),");
+        return code;
+    }
+
+    private static GeneratedType Component(INamedTypeSymbol type, Symbols engine)
+    {
+        var name = Symbols.Full(type);
+        var glue = "G_" + Symbols.Hint(type).Replace('.', '_');
+        var records = new List<GeneratedType>();
+        var code = BeginMake(glue, name);
         code.AppendLine("        IsComponent = true,");
         WriteSettings(code, type, engine, records, new HashSet<string>());
         var methods = engine.CallableMethods(type);
@@ -82,14 +89,7 @@ internal static class GlueWriter
         var name = Symbols.Full(type);
         var glue = "R_" + Symbols.Hint(type).Replace('.', '_');
         var records = new List<GeneratedType>();
-        var code = new StringBuilder(Header);
-        code.AppendLine("namespace Gristlemoor.Generated;");
-        code.AppendLine();
-        code.AppendLine($"internal static class {glue}");
-        code.AppendLine("{");
-        code.AppendLine($"    public static {EngineNs}TypeGlue Make() => new(typeof({name}))");
-        code.AppendLine("    {");
-        code.AppendLine($"        Create = static () => new {name}(),");
+        var code = BeginMake(glue, name);
         WriteSettings(code, type, engine, records, written);
         code.AppendLine("    };");
         code.AppendLine("}");
