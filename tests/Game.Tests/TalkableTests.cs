@@ -3,7 +3,7 @@ namespace Gristlemoor.Game.Tests;
 public sealed class TalkableTests
 {
     [Theory]
-    [InlineData("english", "Nora（人类）", "Louie（狐狸）", "它被锁住了。")]
+    [InlineData("english", "诺拉（人类）", "路易（狐狸）", "它被锁住了。")]
     [InlineData("spanish", "Nora (humana)", "Louie (zorro)", "Está cerrado.")]
     public void A_talk_gives_each_line_its_speaker_title_and_voice_in_the_language(string language, string human, string fox, string first)
     {

@@ -61,6 +61,8 @@ internal sealed class WorldStage : TestStage
             foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
                 content.Write(Path.Combine(folder, Path.GetRelativePath(source, file)), File.ReadAllText(file));
         }
+        // The speakers' names of the dialogues, which the talks' titles use.
+        content.Write("text/dialogue/cast.yaml", File.ReadAllText(Path.Combine(ContentLibrary.DefaultRoot, "text", "dialogue", "cast.yaml")));
         content.Write("scenes/doors.yaml", Scene(Door("Door", "RoomB", 0f)));
         content.Write("scenes/two_doors.yaml", Scene(Door("Door", "RoomB", 0f) + Door("OtherDoor", "RoomC", 0.2f)));
         content.Write("scenes/things.yaml", Scene(Talkable + Lights));

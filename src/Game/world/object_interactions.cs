@@ -75,6 +75,11 @@ public class object_interactions : Component, ITriggerHandler
         var english = scene_manager.language == "english";
         var (humanEnglish, humanOther) = InterfaceTexts.Default.Part("title_human");
         var (foxEnglish, foxOther) = InterfaceTexts.Default.Part("title_fox");
+        // The speakers' names as the dialogues give them in this language (诺拉 in Chinese); the
+        // registry's names are the Latin ones. A content folder without the cast (a test's) keeps those.
+        var cast = File.Exists(Host.Content.PathOf(DialogueCast.File)) ? DialogueCast.Of(Host.Content) : null;
+        var humanName = cast?.Find("nora")?.Title(scene_manager.language ?? "") ?? player_manager.human_name;
+        var foxName = cast?.Find("louie")?.Title(scene_manager.language ?? "") ?? player_manager.fox_name;
         scene_manager.in_dialog = true;
         scene_manager.texts = english ? lines : my_text_spanish_texts;
         scene_manager.titles = my_text_titles;
@@ -87,13 +92,13 @@ public class object_interactions : Component, ITriggerHandler
             {
                 my_animators[i] = human!;
                 my_text_voices[i] = HumanVoice;
-                my_text_titles[i] = player_manager.human_name + (english ? humanEnglish : humanOther);
+                my_text_titles[i] = humanName + (english ? humanEnglish : humanOther);
             }
             else
             {
                 my_animators[i] = fox!;
                 my_text_voices[i] = FoxVoice;
-                my_text_titles[i] = player_manager.fox_name + (english ? foxEnglish : foxOther);
+                my_text_titles[i] = foxName + (english ? foxEnglish : foxOther);
             }
         }
         scene_manager.animators = my_animators;
