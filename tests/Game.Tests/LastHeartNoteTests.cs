@@ -20,7 +20,11 @@ public sealed class LastHeartNoteTests : IDisposable
         InterfaceTexts.Default.TryRow("last_heart", out var row);
         Assert.Equal(language == "english" ? row.First : row.Second, note.Text);
         Assert.True(note.Color.A > 0.9f);
+        Assert.True(note.ShadowColor.A > 0.5f);
         game.RunSeconds(9f);
+        // Gone whole: a shadow left at its alpha stayed on the road as a black silhouette.
         Assert.Equal(0f, note.Color.A);
+        Assert.Equal(0f, note.ShadowColor.A);
+        Assert.False(note.IsActiveAndEnabled);
     }
 }

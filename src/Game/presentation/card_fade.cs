@@ -2,7 +2,10 @@ using Gristlemoor.Engine;
 
 namespace Gristlemoor.Game;
 
-/// <summary>Fades a title card's labels and images in, holds, and fades them out again.</summary>
+/// <summary>
+/// Fades a title card's labels (with their shadows) and images in, holds, and fades them out
+/// again; once faded out they are hidden and the fade stops.
+/// </summary>
 public class card_fade : Component
 {
     public TextLabel[]? labels;
@@ -14,11 +17,13 @@ public class card_fade : Component
 
     private float elapsed;
     private Color[]? labelColors;
+    private Color[]? shadowColors;
     private Color[]? imageColors;
 
     protected override void Awake()
     {
         labelColors = labels?.Select(static l => l.Color).ToArray();
+        shadowColors = labels?.Select(static l => l.ShadowColor).ToArray();
         imageColors = images?.Select(static i => i.Color).ToArray();
         Apply(0f);
     }
@@ -27,6 +32,18 @@ public class card_fade : Component
     {
         elapsed += Time.DeltaTime;
         Apply(Alpha(elapsed - delay));
+        if (elapsed - delay >= fade_in + hold + fade_out)
+            Hide();
+    }
+
+    // Gone for good: nothing of the card is drawn any more, not even at no alpha.
+    private void Hide()
+    {
+        foreach (var label in labels ?? [])
+            label.Enabled = false;
+        foreach (var image in images ?? [])
+            image.Enabled = false;
+        Enabled = false;
     }
 
     private float Alpha(float t)
@@ -45,7 +62,10 @@ public class card_fade : Component
     private void Apply(float alpha)
     {
         for (var i = 0; i < (labels?.Length ?? 0); i++)
+        {
             labels![i].Color = labelColors![i].WithAlpha(labelColors[i].A * alpha);
+            labels[i].ShadowColor = shadowColors![i].WithAlpha(shadowColors[i].A * alpha);
+        }
         for (var i = 0; i < (images?.Length ?? 0); i++)
             images![i].Color = imageColors![i].WithAlpha(imageColors[i].A * alpha);
     }
