@@ -3,8 +3,11 @@
 character the game can show, written to content/fonts/gristlemoor_text.ttf with its licence.
 
 Each character is rendered by FreeType at PIXEL_SIZE pixels, hinted, in one bit (no smoothing),
-and its pixels become squares of UNITS_PER_PIXEL font units. The line (ascent + descent) is
-PIXEL_SIZE pixels and every advance is whole pixels, so the game reads the pixel size back from
+and its pixels become squares of UNITS_PER_PIXEL font units. The source's Latin letters are small
+beside its ideographs (capitals of 10 pixels under ideographs of 12 to 13), so the Latin-script
+characters (letters with their accents, digits, punctuation) are rendered at LATIN_PIXEL_SIZE,
+where their capitals are 12 pixels, on the same baseline. The line (ascent + descent) stays
+PIXEL_SIZE pixels for both and every advance is whole pixels, so the game reads the pixel size back from
 the file (Gristlemoor.Engine.FontFile) and draws it at whole multiples, where every square lands
 on window pixels.
 
@@ -40,6 +43,10 @@ TEXT_EXTENSIONS = {".yaml", ".yml", ".txt", ".json", ".csv", ".tsv"}
 
 # 14 px keeps the strokes of dense characters (德, 娅, 置) apart; at 12 they merge.
 PIXEL_SIZE = 14
+# 16 px gives Latin capitals 12 pixels (hinting snaps 15 to 10 and 17 draws wider for no taller capitals).
+LATIN_PIXEL_SIZE = 16
+# The Latin-script characters outside U+0000-U+1FFF: dashes, quotes and the ellipsis of Latin texts.
+LATIN_PUNCTUATION = "\u2013\u2014\u2018\u2019\u201C\u201D\u2026"
 UNITS_PER_PIXEL = 64
 
 # Private-use codepoints of the Chinese forms, and the character each stands for.
@@ -47,6 +54,10 @@ UNITS_PER_PIXEL = 64
 CHINESE_FORMS = {0xE000: "\u2026", 0xE001: "\u201C", 0xE002: "\u201D", 0xE003: "\u2018", 0xE004: "\u2019"}
 
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", ".."))
+
+
+def is_latin(char):
+    return ord(char) < 0x2000 or char in LATIN_PUNCTUATION
 
 
 def collect():
@@ -143,6 +154,8 @@ def main():
     chars = collect()
     face = freetype.Face(SOURCE)
     face.set_pixel_sizes(0, PIXEL_SIZE)
+    latin = freetype.Face(SOURCE)
+    latin.set_pixel_sizes(0, LATIN_PIXEL_SIZE)
     missing = [c for c in chars if face.get_char_index(c) == 0]
     if missing:
         shown = " ".join(f"U+{ord(c):04X}({c})" for c in missing[:40])
@@ -155,7 +168,7 @@ def main():
     _, _, low, high = ideograph.box()
     middle = (low + high + 1) // 2
 
-    bitmaps = {"space" if c == " " else f"u{ord(c):04X}": (ord(c), Bitmap(face, c)) for c in chars}
+    bitmaps = {"space" if c == " " else f"u{ord(c):04X}": (ord(c), Bitmap(latin if is_latin(c) else face, c)) for c in chars}
     for code, char in CHINESE_FORMS.items():
         bitmaps[f"u{code:04X}"] = (code, chinese_form(face, char, ideograph.advance, middle))
 
@@ -201,7 +214,7 @@ def main():
     out = os.path.join(out_dir, OUT_NAME)
     builder.font.save(out)
     write_licence(out_dir)
-    print(f"{out}: {len(chars)} characters at {PIXEL_SIZE} px, {os.path.getsize(out)} bytes")
+    print(f"{out}: {len(chars)} characters at {PIXEL_SIZE} px (Latin at {LATIN_PIXEL_SIZE}), {os.path.getsize(out)} bytes")
 
 
 def write_licence(out_dir):
@@ -218,7 +231,8 @@ def write_licence(out_dir):
     header = (
         f"gristlemoor_text.ttf is a pixel font made from LXGW WenKai Regular 1.250, renamed to \"{FAMILY}\"\n"
         "as the licence asks of modified versions (\"LXGW\" and \"霞鹜\" are Reserved Font Names): each\n"
-        f"character rendered by FreeType at {PIXEL_SIZE} pixels in one bit, its pixels turned into outlines.\n"
+        f"character rendered by FreeType at {PIXEL_SIZE} pixels (the Latin-script ones at {LATIN_PIXEL_SIZE}) in one bit,\n"
+        "its pixels turned into outlines.\n"
         "It was made by tools/FontSubset/make_font_subset.py from Debian's fonts-lxgw-wenkai package.\n\n"
         "Copyright 2021-2022 lxgw <calxgw2018@gmail.com>, with Reserved Font Names \"霞鹜\" and \"LXGW\".\n\n"
         "This Font Software is licensed under the SIL Open Font License, Version 1.1.\n\n"
