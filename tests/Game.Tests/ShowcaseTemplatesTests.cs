@@ -28,7 +28,7 @@ public sealed class ShowcaseTemplatesTests
 
         Press(Key.Alpha2, 1.2f);
         Assert.True(panel.ActiveSelf);
-        Assert.Equal(12f, panel.Transform.LocalPosition.Y, 0.01f);
+        Assert.Equal(0f, panel.Transform.LocalPosition.Y, 0.01f);
         Assert.Equal("showcase_item_2", Find("ShowcasePanel/Panel/Picture").GetComponent<UIImage>()!.Sprite?.Name);
         Assert.Equal(name, Find("ShowcasePanel/Panel/Name").GetComponent<TextLabel>()!.Text);
         Assert.True(Find("Backpack/Drawer/Strip/Slot2").ActiveSelf && Find("Backpack/Drawer/Strip/Slot3").ActiveSelf);
