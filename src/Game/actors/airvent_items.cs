@@ -19,6 +19,14 @@ public class airvent_items : Component
     public static bool dropped_latch;
     public static bool can_next_showcase;
 
+    /// <summary>Both covers closed, no latch asked for (the new-game reset and every segment opening).</summary>
+    public static void close_covers()
+    {
+        screws_in = 0;
+        drop_latch = dropped_latch = false;
+        can_next_showcase = false;
+    }
+
     // ---- scene settings ----
     public Rigidbody2D? my_rigidbody;
     public float gravity_onclick;

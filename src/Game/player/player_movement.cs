@@ -33,6 +33,18 @@ public partial class player_movement : Component
     /// <summary>Request: turn to face the other way on the next tick.</summary>
     public static bool flipped_body;
 
+    /// <summary>Standing still on the ground, facing right (the new-game reset and every segment opening).</summary>
+    public static void stand_still()
+    {
+        movement_x = 0;
+        hang_counter = 0;
+        dashing = false;
+        grounded = true;
+        flipped_body = false;
+        jumping = false;
+        facing = "right";
+    }
+
     // ---- scene settings ----
     public float movement_speed;
     public float jump_force;

@@ -43,10 +43,7 @@ public static class new_game
         // 6
         nutbol_droppping.start_dropping = false;
         // 7
-        segment_manager.change_to_2 = segment_manager.change_to_3 = segment_manager.change_to_4 = false;
-        segment_manager.change_to_5 = segment_manager.change_to_6 = segment_manager.change_to_7 = false;
-        segment_manager.change_to_8 = segment_manager.change_to_9 = segment_manager.change_to_10 = false;
-        segment_manager.change_to_11 = segment_manager.change_to_12 = segment_manager.change_to_13 = false;
+        segment_manager.drop_changes();
         // 8
         house_door.can_interact_with_door = true;
         house_door.talk_id = "";
@@ -64,18 +61,9 @@ public static class new_game
         dialog_manager.room_current = null;
         dialog_manager.room_other = null;
         // 13
-        airvent_items.screws_in = 0;
-        airvent_items.drop_latch = false;
-        airvent_items.dropped_latch = false;
-        airvent_items.can_next_showcase = false;
+        airvent_items.close_covers();
         // 14
-        player_movement.movement_x = 0;
-        player_movement.hang_counter = 0;
-        player_movement.dashing = false;
-        player_movement.grounded = true;
-        player_movement.flipped_body = false;
-        player_movement.jumping = false;
-        player_movement.facing = "right";
+        player_movement.stand_still();
         // 15
         showcase_manager.clear_showing();
         // 16

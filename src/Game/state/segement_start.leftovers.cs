@@ -23,10 +23,7 @@ public partial class segement_start
     {
         // Requests and pending changes.
         scene_manager.drop_dialog_requests();
-        segment_manager.change_to_2 = segment_manager.change_to_3 = segment_manager.change_to_4 = false;
-        segment_manager.change_to_5 = segment_manager.change_to_6 = segment_manager.change_to_7 = false;
-        segment_manager.change_to_8 = segment_manager.change_to_9 = segment_manager.change_to_10 = false;
-        segment_manager.change_to_11 = segment_manager.change_to_12 = segment_manager.change_to_13 = false;
+        segment_manager.drop_changes();
         airvent_rooms.call_change_1 = airvent_rooms.call_change_2 = false;
         backpack_manager.add_new = false;
         backpack_manager.new_item = 0;
@@ -48,18 +45,10 @@ public partial class segement_start
         player_manager.can_change_invincibility = true;
         player_manager.cant_move_triggered = player_manager.can_move_triggered = false;
         player_manager.current_bite_cake = 1;
-        player_movement.movement_x = 0;
-        player_movement.hang_counter = 0;
-        player_movement.dashing = false;
-        player_movement.grounded = true;
-        player_movement.flipped_body = false;
-        player_movement.jumping = false;
-        player_movement.facing = "right";
+        player_movement.stand_still();
 
         // The vent's covers.
-        airvent_items.screws_in = 0;
-        airvent_items.drop_latch = airvent_items.dropped_latch = false;
-        airvent_items.can_next_showcase = false;
+        airvent_items.close_covers();
 
         // A dialogue, showcase or pause menu open at the end.
         scene_manager.in_dialog = false;

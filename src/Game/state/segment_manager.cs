@@ -15,6 +15,15 @@ public class segment_manager : Component
     public static bool change_to_2, change_to_3, change_to_4, change_to_5, change_to_6, change_to_7,
         change_to_8, change_to_9, change_to_10, change_to_11, change_to_12, change_to_13;
 
+    /// <summary>No segment change asked for (the new-game reset and every segment opening).</summary>
+    public static void drop_changes()
+    {
+        change_to_2 = change_to_3 = change_to_4 = false;
+        change_to_5 = change_to_6 = change_to_7 = false;
+        change_to_8 = change_to_9 = change_to_10 = false;
+        change_to_11 = change_to_12 = change_to_13 = false;
+    }
+
     /// <summary>A screen that covers the segment until <see cref="exit_buffer"/> hides it.</summary>
     public GameObject? segment_buffer;
 
